@@ -1,0 +1,6 @@
+namespace Holdout.Engine.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace Holdout.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

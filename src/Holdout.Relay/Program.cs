@@ -1,0 +1,2 @@
+Console.Error.WriteLine("usage: Holdout.Relay --port N");
+return 2;
