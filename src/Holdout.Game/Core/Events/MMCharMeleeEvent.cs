@@ -1,0 +1,16 @@
+using Holdout.Engine.Events;
+using Holdout.Kits.Character;
+
+namespace Holdout.Game.Core.Events;
+
+/// <summary>The melee weapon now in the player's right hand.</summary>
+public readonly record struct MMCharMeleeEvent(IMeleeWeapon? Melee)
+{
+    public static MMCharMeleeEvent Last { get; private set; }
+
+    public static void Trigger(IMeleeWeapon? melee)
+    {
+        Last = new MMCharMeleeEvent(melee);
+        EventBus.Raise(Last);
+    }
+}
