@@ -35,7 +35,7 @@ public sealed partial class ShooterMotor
         if (!IsInCover && _wantsCover && PotentialCover is not null && PotentialCover.TryGetStandPoint(Transform.Position, CoverReach, out var point, out _))
         {
             Cover = PotentialCover;
-            Transform.Position = point;
+            Teleport(point);
             _combatant?.MarkInCover(true);
         }
     }
@@ -51,7 +51,7 @@ public sealed partial class ShooterMotor
         }
         if (IsLeaningOut)
         {
-            Transform.Position = Cover.ClampToStandLine(Transform.Position);
+            Teleport(Cover.ClampToStandLine(Transform.Position));
         }
         Cover = null;
         IsLeaningOut = false;
@@ -65,7 +65,7 @@ public sealed partial class ShooterMotor
         {
             if (IsLeaningOut)
             {
-                Transform.Position = cover.ClampToStandLine(Transform.Position);
+                Teleport(cover.ClampToStandLine(Transform.Position));
             }
             IsLeaningOut = IsAiming && cover.IsLow;
             return;
@@ -82,7 +82,7 @@ public sealed partial class ShooterMotor
             return;
         }
         IsLeaningOut = true;
-        Transform.Position += cover.Right * (MathF.Sign(end) * LeanDistance);
+        Teleport(Transform.Position + cover.Right * (MathF.Sign(end) * LeanDistance));
     }
 
     private void FindPotentialCover()

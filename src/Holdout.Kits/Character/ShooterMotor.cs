@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Combat;
@@ -28,6 +29,8 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
     private bool _hasBodyTarget;
     private float _hurtLeft;
     private float _noHurtLeft;
+    private float _fallSpeed;
+    private CharacterMover? _mover;
 
     public float WalkSpeed { get; set; } = 2.2f;
 
@@ -150,6 +153,7 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
     {
         Rack = GetComponent<WeaponRack>() ?? AddComponent<WeaponRack>();
         _combatant = GetComponent<Combatant>();
+        _mover = GetComponent<CharacterMover>();
         BodyTarget = Transform.Position + Transform.Forward * 100f;
         AimTarget = BodyTarget;
         CurrentHeight = StandingHeight;
@@ -230,9 +234,9 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         var delta = direction * (speed * dt);
         var before = Transform.Position;
         Displace(delta);
-        if (IsInCover)
+        if (IsInCover && !IsLeaningOut)
         {
-            Transform.Position = Cover!.ClampToStandLine(Transform.Position);
+            Teleport(Cover!.ClampToStandLine(Transform.Position));
         }
         Velocity = dt > 0f ? (Transform.Position - before) / dt : Vector3.Zero;
         if (!_hasBodyTarget && direction.LengthSquared() > 1e-6f && !IsAiming)
@@ -259,11 +263,28 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
 
     private void Displace(Vector3 delta)
     {
-        if (delta.LengthSquared() < 1e-12f)
+        if (_mover is null)
         {
+            Transform.Position += delta;
             return;
         }
-        Transform.Position += delta;
+        // A small constant push down keeps the mover in touch with the ground it stands on.
+        var dt = Clock.DeltaTime;
+        _fallSpeed = _mover.IsGrounded ? 0f : _fallSpeed + 9.81f * dt;
+        _mover.Move(new Vector3(delta.X, -(_fallSpeed * dt + 0.02f), delta.Z));
+    }
+
+    /// <summary>Puts the character at <paramref name="position"/> without sweeping the way there.</summary>
+    public void Teleport(Vector3 position)
+    {
+        if (_mover is not null)
+        {
+            _mover.Teleport(position);
+        }
+        else
+        {
+            Transform.Position = position;
+        }
     }
 
     private void ClearInputs()
