@@ -38,7 +38,8 @@ public static class ThrowPath
         var time = 0f;
         while (count < points.Length && time < fuse)
         {
-            var next = position + velocity * step;
+            // Exact over a step under constant gravity, so the step size does not bend the arc.
+            var next = position + velocity * step - new Vector3(0f, 0.5f * gravity * step * step, 0f);
             velocity.Y -= gravity * step;
             var move = next - position;
             var length = move.Length();
