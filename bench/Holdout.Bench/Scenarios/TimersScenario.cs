@@ -17,27 +17,36 @@ public sealed class TimersScenario : IBenchScenario
     {
         using var host = new HeadlessHost(1f / 60f);
         var fired = 0L;
+        var owners = new TimerOwner[Owners];
         for (var o = 0; o < Owners; o++)
         {
-            var owner = host.World.CreateObject("Wave " + o).AddComponent<TimerOwner>();
+            var owner = owners[o] = host.World.CreateObject("Wave " + o).AddComponent<TimerOwner>();
             for (var t = 0; t < TimersPerOwner; t++)
             {
                 var period = 0.05f + (o * TimersPerOwner + t) % 60 * 0.05f;
-                owner.Add(t % 4 == 0 ? new Timer(period * 1000f, () => fired++) : new RepeatingTimer(period, () => fired++));
+                // A quarter are one-shot timers too long to finish during the run, so all 1,000 keep running.
+                owner.Add(t % 4 == 0 ? new Timer(1e9f, () => fired++) : new RepeatingTimer(period, () => fired++));
             }
         }
         host.Step();
 
         var frame = Measure.Best(n => host.Run(n), Frames, chunk: 100);
 
-        report.Figure("timers.running", Owners * TimersPerOwner, "timers");
+        var running = 0;
+        foreach (var owner in owners)
+        {
+            running += owner.Running;
+        }
+        report.Figure("timers.running", running, "timers");
         report.Figure("timers.frame", frame.NanosecondsPerOp, "ns");
         report.Figure("timers.alloc", frame.BytesPerOp, "B/frame");
-        report.Figure("timers.fired", fired, "calls");
+        report.Figure("timers.fired", fired, "call-backs");
     }
 
     private sealed class TimerOwner : TimeBehavior
     {
+        public int Running => m_ActiveTimers.Count;
+
         public void Add(Timer timer) => StartTimer(timer);
     }
 }
