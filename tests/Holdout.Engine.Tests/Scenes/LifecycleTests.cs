@@ -128,6 +128,19 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Component_switched_off_before_it_is_attached_joins_disabled()
+    {
+        var t = new Trace { Enabled = false };
+
+        _host.World.CreateObject("a").AddComponent(t);
+        _host.Run(2);
+        t.Enabled = true;
+        _host.Step();
+
+        Assert.Equal(["a:created", "a:enabled", "a:started", "a:frame", "a:after"], _log);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_its_children_and_reactivating_enables_them()
     {
         var parent = _host.World.CreateObject("P");

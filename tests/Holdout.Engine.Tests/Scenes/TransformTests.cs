@@ -28,6 +28,35 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Child_rotation_applies_its_own_turn_first_and_the_parents_after()
+    {
+        var parent = _world.CreateObject("P").Transform;
+        parent.Rotation = MathUtil.Yaw(90f);
+        var child = _world.CreateObject("C", parent).Transform;
+
+        child.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+        AssertNear(new Vector3(1f, 0f, 0f), child.Up);
+        AssertNear(new Vector3(0f, -1f, 0f), child.Forward);
+    }
+
+    [Fact]
+    public void World_matrix_agrees_with_transforming_a_point()
+    {
+        var parent = _world.CreateObject("P").Transform;
+        parent.Position = new Vector3(2f, -1f, 4f);
+        parent.Rotation = MathUtil.FromEulerDegrees(new Vector3(20f, 70f, 5f));
+        parent.LocalScale = new Vector3(1.5f);
+        var child = _world.CreateObject("C", parent).Transform;
+        child.LocalPosition = new Vector3(0.5f, 1f, -2f);
+        child.LocalRotation = MathUtil.Yaw(-30f);
+        var point = new Vector3(1f, 2f, 3f);
+
+        AssertNear(child.TransformPoint(point), Vector3.Transform(point, child.LocalToWorld));
+        AssertNear(point, child.InverseTransformPoint(child.TransformPoint(point)));
+    }
+
+    [Fact]
     public void Setting_world_values_under_a_parent_round_trips()
     {
         var parent = _world.CreateObject("P").Transform;
