@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Holdout.Engine.Events;
 
 /// <summary>
@@ -14,7 +16,9 @@ public static class EventBus
     public static void Unregister<TEvent>(IEventListener<TEvent> listener) where TEvent : struct =>
         EventChannel<TEvent>.Remove(listener);
 
-    public static void Raise<TEvent>(in TEvent e) where TEvent : struct => EventChannel<TEvent>.Deliver(in e);
+    // Inlined into the raise site, so a call site that always reaches the same listener type can be devirtualised.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Raise<TEvent>(TEvent e) where TEvent : struct => EventChannel<TEvent>.Deliver(e);
 
     public static bool IsRegistered<TEvent>(IEventListener<TEvent> listener) where TEvent : struct =>
         EventChannel<TEvent>.Contains(listener);

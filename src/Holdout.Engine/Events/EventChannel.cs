@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Holdout.Engine.Events;
 
 /// <summary>
@@ -46,18 +48,40 @@ internal static class EventChannel<TEvent> where TEvent : struct
         _listeners = next;
     }
 
-    public static void Deliver(in TEvent e)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Deliver(TEvent e)
     {
         var snapshot = _listeners;
+        if (snapshot.Length == 1)
+        {
+            // One listener, the common case, needs no walk and no check for changes.
+            snapshot[0].Receive(e);
+            return;
+        }
         for (var i = 0; i < snapshot.Length; i++)
         {
-            var listener = snapshot[i];
-            // Only when the list changed during this delivery is it worth asking whether a listener is still on it.
-            if (!ReferenceEquals(snapshot, _listeners) && IndexOf(_listeners, listener) < 0)
+            snapshot[i].Receive(e);
+            if (!ReferenceEquals(snapshot, _listeners))
             {
-                continue;
+                DeliverAfterChange(snapshot, i + 1, e);
+                return;
             }
-            listener.Receive(e);
+        }
+    }
+
+    /// <summary>
+    /// The rest of a delivery whose handler changed the list: every remaining listener of the old list is
+    /// asked whether it is still registered before it hears the event.
+    /// </summary>
+    private static void DeliverAfterChange(IEventListener<TEvent>[] snapshot, int from, TEvent e)
+    {
+        for (var i = from; i < snapshot.Length; i++)
+        {
+            var listener = snapshot[i];
+            if (IndexOf(_listeners, listener) >= 0)
+            {
+                listener.Receive(e);
+            }
         }
     }
 

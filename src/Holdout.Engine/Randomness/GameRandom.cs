@@ -21,6 +21,12 @@ public sealed class GameRandom
         _random = new Random(seed);
     }
 
+    /// <summary>Draws from a given source, so tests can force the extremes.</summary>
+    internal GameRandom(Random source)
+    {
+        _random = source;
+    }
+
     /// <summary>A real number from 0 to 1, both included.</summary>
     public float Value => (float)(_random.NextInt64(0, RealSteps + 1) / (double)RealSteps);
 

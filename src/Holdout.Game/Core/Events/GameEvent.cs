@@ -10,7 +10,8 @@ public readonly record struct GameEvent(string EventName)
 
     public static void Trigger(string newName)
     {
-        Last = new GameEvent(newName);
-        EventBus.Raise(Last);
+        var e = new GameEvent(newName);
+        Last = e;
+        EventBus.Raise(e);
     }
 }

@@ -10,7 +10,8 @@ public readonly record struct MMCharGunEvent(IGun? Gun)
 
     public static void Trigger(IGun? gun)
     {
-        Last = new MMCharGunEvent(gun);
-        EventBus.Raise(Last);
+        var e = new MMCharGunEvent(gun);
+        Last = e;
+        EventBus.Raise(e);
     }
 }

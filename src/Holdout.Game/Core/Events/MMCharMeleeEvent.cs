@@ -10,7 +10,8 @@ public readonly record struct MMCharMeleeEvent(IMeleeWeapon? Melee)
 
     public static void Trigger(IMeleeWeapon? melee)
     {
-        Last = new MMCharMeleeEvent(melee);
-        EventBus.Raise(Last);
+        var e = new MMCharMeleeEvent(melee);
+        Last = e;
+        EventBus.Raise(e);
     }
 }

@@ -9,7 +9,8 @@ public readonly record struct MMGameIntEvent(string EventName, int score)
 
     public static void Trigger(string newName, int i)
     {
-        Last = new MMGameIntEvent(newName, i);
-        EventBus.Raise(Last);
+        var e = new MMGameIntEvent(newName, i);
+        Last = e;
+        EventBus.Raise(e);
     }
 }

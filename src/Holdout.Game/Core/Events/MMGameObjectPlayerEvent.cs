@@ -10,7 +10,8 @@ public readonly record struct MMGameObjectPlayerEvent(SceneObject? GObject)
 
     public static void Trigger(SceneObject? gObject)
     {
-        Last = new MMGameObjectPlayerEvent(gObject);
-        EventBus.Raise(Last);
+        var e = new MMGameObjectPlayerEvent(gObject);
+        Last = e;
+        EventBus.Raise(e);
     }
 }

@@ -9,7 +9,8 @@ public readonly record struct MMIntEvent(int Value, string Info)
 
     public static void Trigger(int value, string info)
     {
-        Last = new MMIntEvent(value, info);
-        EventBus.Raise(Last);
+        var e = new MMIntEvent(value, info);
+        Last = e;
+        EventBus.Raise(e);
     }
 }

@@ -10,7 +10,8 @@ public readonly record struct MMInvGunEvent(IGunInfo? GunInfo)
 
     public static void Trigger(IGunInfo? gunInfo)
     {
-        Last = new MMInvGunEvent(gunInfo);
-        EventBus.Raise(Last);
+        var e = new MMInvGunEvent(gunInfo);
+        Last = e;
+        EventBus.Raise(e);
     }
 }

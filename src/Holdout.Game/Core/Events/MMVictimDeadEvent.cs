@@ -9,7 +9,8 @@ public readonly record struct MMVictimDeadEvent(int VictimViewID, int KillerSide
 
     public static void Trigger(int victimViewID, int killerSide, string info, bool victimIsPlayer)
     {
-        Last = new MMVictimDeadEvent(victimViewID, killerSide, info, victimIsPlayer);
-        EventBus.Raise(Last);
+        var e = new MMVictimDeadEvent(victimViewID, killerSide, info, victimIsPlayer);
+        Last = e;
+        EventBus.Raise(e);
     }
 }

@@ -9,20 +9,32 @@ namespace Holdout.Game.Core.Timers;
 /// </summary>
 public abstract class TimeBehavior : Component
 {
-    protected List<Timer> m_ActiveTimers { get; } = new();
+    private readonly List<Timer> _activeTimers = new();
+    private Timer[] _walk = [];
+    private int _listChanges;
+
+    /// <summary>The running timers, in the order they were started.</summary>
+    protected IReadOnlyList<Timer> m_ActiveTimers => _activeTimers;
 
     protected void StartTimer(Timer newTimer)
     {
-        if (m_ActiveTimers.Contains(newTimer))
+        if (_activeTimers.Contains(newTimer))
         {
             Log.Warning("Timer already exists!");
             return;
         }
-        m_ActiveTimers.Add(newTimer);
+        _activeTimers.Add(newTimer);
+        _listChanges++;
     }
 
     /// <summary>Takes the timer off the list with its time kept, so a later start continues where it stopped.</summary>
-    protected void PauseTimer(Timer timer) => m_ActiveTimers.Remove(timer);
+    protected void PauseTimer(Timer timer)
+    {
+        if (_activeTimers.Remove(timer))
+        {
+            _listChanges++;
+        }
+    }
 
     protected void StopTimer(Timer timer)
     {
@@ -34,27 +46,37 @@ public abstract class TimeBehavior : Component
 
     private void AdvanceTimers(float deltaTime)
     {
-        // Back to front, so a finished timer can be removed without skipping the next one; a call-back may
-        // shrink the list, hence the bounds check on every step.
-        for (var i = m_ActiveTimers.Count - 1; i >= 0; i--)
+        // The walk goes back to front over the list as it stood when the frame began. Call-backs may start,
+        // pause or stop timers meanwhile; only then is it worth asking whether a timer is still running, and
+        // a timer started by a call-back waits for the next frame, as it would in a plain back-to-front walk.
+        var count = _activeTimers.Count;
+        if (_walk.Length < count)
         {
-            if (i >= m_ActiveTimers.Count)
+            _walk = new Timer[Math.Max(count, _walk.Length * 2)];
+        }
+        _activeTimers.CopyTo(_walk);
+        var changesAtStart = _listChanges;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var timer = _walk[i];
+            _walk[i] = null!;
+            var untouched = changesAtStart == _listChanges;
+            if (!untouched && !_activeTimers.Contains(timer))
             {
                 continue;
             }
-            var timer = m_ActiveTimers[i];
             if (!timer.Tick(deltaTime))
             {
                 continue;
             }
             timer.Reset();
-            if (i < m_ActiveTimers.Count && ReferenceEquals(m_ActiveTimers[i], timer))
+            if (untouched && changesAtStart == _listChanges)
             {
-                m_ActiveTimers.RemoveAt(i);
+                _activeTimers.RemoveAt(i);
             }
-            else
+            else if (_activeTimers.Remove(timer))
             {
-                m_ActiveTimers.Remove(timer);
+                _listChanges++;
             }
         }
     }
