@@ -31,9 +31,10 @@ internal sealed class PathFinder
         _seen = new int[n];
         _closed = new int[n];
         _raw = new int[n];
-        _heapNode = new int[1024];
-        _heapF = new float[1024];
-        _heapH = new float[1024];
+        // Lazy deletion can queue a cell more than once, but rarely more than the grid holds.
+        _heapNode = new int[n];
+        _heapF = new float[n];
+        _heapH = new float[n];
     }
 
     /// <summary>
@@ -200,9 +201,7 @@ internal sealed class PathFinder
     {
         if (_heapCount == _heapNode.Length)
         {
-            Array.Resize(ref _heapNode, _heapNode.Length * 2);
-            Array.Resize(ref _heapF, _heapF.Length * 2);
-            Array.Resize(ref _heapH, _heapH.Length * 2);
+            GrowHeap();
         }
         var i = _heapCount++;
         while (i > 0)
@@ -220,6 +219,14 @@ internal sealed class PathFinder
         _heapNode[i] = node;
         _heapF[i] = f;
         _heapH[i] = h;
+    }
+
+    private void GrowHeap()
+    {
+        var size = Math.Max(16, _heapNode.Length * 2);
+        Array.Resize(ref _heapNode, size);
+        Array.Resize(ref _heapF, size);
+        Array.Resize(ref _heapH, size);
     }
 
     private int Pop()
