@@ -35,7 +35,7 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IUiPopupOwn
 
     public float ItemFontSize { get; set; } = 22f;
 
-    public UiColor ItemColor { get; set; } = UiTheme.Field;
+    public UiColor ItemColor { get; set; } = UiTheme.FieldLight;
 
     public UiColor SelectedItemColor { get; set; } = UiTheme.AccentDim;
 

@@ -3,8 +3,9 @@ namespace Holdout.Engine.Ui;
 /// <summary>The colours a widget multiplies into its target graphic in each state.</summary>
 public readonly record struct UiTintSet(UiColor Normal, UiColor Hover, UiColor Pressed, UiColor Disabled)
 {
+    /// <summary>Normal sits a little below full brightness so hovering can lighten as well as pressing darken.</summary>
     public static readonly UiTintSet Default = new(
-        UiColor.White, new UiColor(255, 236, 210), new UiColor(190, 180, 170), new UiColor(150, 150, 150, 170));
+        new UiColor(228, 228, 228), UiColor.White, new UiColor(170, 170, 170), new UiColor(120, 120, 120, 150));
 
     public UiColor For(UiSelectableState state) => state switch
     {
