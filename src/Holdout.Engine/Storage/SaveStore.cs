@@ -34,8 +34,6 @@ public sealed class SaveStore
         _isUsable = isUsable;
     }
 
-    public string Root => _root;
-
     /// <summary>Saves the record whole. False (and an error in the log) when it could not be written.</summary>
     public bool Save<T>(T record, string fileName, string folderName)
         where T : class

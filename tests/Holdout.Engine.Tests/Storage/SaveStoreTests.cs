@@ -17,10 +17,13 @@ public sealed class SaveStoreTests : IDisposable
     {
         var log = new Log();
         log.AddSink(_sink);
-        _store = new SaveStore(Path.Combine(_temp.Path, "saves"), TestJsonContext.Default, log);
+        // Two spare folder levels above the root, so a name that did escape would still land in the temp folder.
+        _store = new SaveStore(SavesRoot, TestJsonContext.Default, log);
     }
 
-    private string MainPath => Path.Combine(_temp.Path, "saves", Folder, File);
+    private string SavesRoot => Path.Combine(_temp.Path, "deep", "er", "saves");
+
+    private string MainPath => Path.Combine(SavesRoot, Folder, File);
 
     private string BackupPath => MainPath + ".bak";
 
@@ -50,12 +53,12 @@ public sealed class SaveStoreTests : IDisposable
     public void Each_save_keeps_the_previous_version_as_backup_and_leaves_no_temporary_file()
     {
         _store.Save(Record("v1"), File, Folder);
-        Assert.Equal(["saves/Records/Slot.rec"], _temp.AllFiles());
+        Assert.Equal(["deep/er/saves/Records/Slot.rec"], _temp.AllFiles());
 
         _store.Save(Record("v2"), File, Folder);
         _store.Save(Record("v3"), File, Folder);
 
-        Assert.Equal(["saves/Records/Slot.rec", "saves/Records/Slot.rec.bak"], _temp.AllFiles());
+        Assert.Equal(["deep/er/saves/Records/Slot.rec", "deep/er/saves/Records/Slot.rec.bak"], _temp.AllFiles());
         Assert.Contains("\"v2\"", System.IO.File.ReadAllText(BackupPath), StringComparison.Ordinal);
         Assert.Equal("v3", _store.Load<TestRecord>(File, Folder)!.Name);
     }
@@ -68,7 +71,7 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.True(_store.Save(Record("whole"), File, Folder));
 
-        Assert.Equal(["saves/Records/Slot.rec"], _temp.AllFiles());
+        Assert.Equal(["deep/er/saves/Records/Slot.rec"], _temp.AllFiles());
         Assert.Equal("whole", _store.Load<TestRecord>(File, Folder)!.Name);
     }
 
@@ -203,7 +206,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         _store.Save(Record("kept"), File, Folder);
         // A file where the folder should be makes every write into that folder fail.
-        System.IO.File.WriteAllText(Path.Combine(_temp.Path, "saves", "Blocked"), "");
+        System.IO.File.WriteAllText(Path.Combine(SavesRoot, "Blocked"), "");
 
         Assert.False(_store.Save(Record("x"), File, "Blocked"));
 
@@ -228,7 +231,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         var log = new Log();
         log.AddSink(_sink);
-        var picky = new SaveStore(Path.Combine(_temp.Path, "saves"), TestJsonContext.Default, log,
+        var picky = new SaveStore(SavesRoot, TestJsonContext.Default, log,
             record => ((TestRecord)record).Name != "rejected");
         picky.Save(Record("accepted"), File, Folder);
         picky.Save(Record("rejected"), File, Folder);
