@@ -34,7 +34,11 @@ public abstract class Component
                 return;
             }
             _enabled = value;
-            World.OnComponentEnabledChanged(this);
+            // A component set up before it is attached has no world yet; attaching honours the flag.
+            if (SceneObject is not null)
+            {
+                World.OnComponentEnabledChanged(this);
+            }
         }
     }
 

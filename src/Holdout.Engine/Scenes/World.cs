@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Randomness;
 using Holdout.Engine.Threading;
 using Holdout.Engine.Time;
 
@@ -53,6 +54,9 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
 
     public TemplateRegistry Templates { get; }
+
+    /// <summary>The random source of game code; replace it with a seeded one for a repeatable run.</summary>
+    public GameRandom Random { get; set; } = new();
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }

@@ -1,0 +1,17 @@
+using Holdout.Engine.Events;
+using Holdout.Kits.Character;
+
+namespace Holdout.Game.Core.Events;
+
+/// <summary>The gun now in the player's right hand.</summary>
+public readonly record struct MMCharGunEvent(IGun? Gun)
+{
+    public static MMCharGunEvent Last { get; private set; }
+
+    public static void Trigger(IGun? gun)
+    {
+        var e = new MMCharGunEvent(gun);
+        Last = e;
+        EventBus.Raise(e);
+    }
+}
