@@ -1,0 +1,8 @@
+namespace Holdout.Engine.Storage;
+
+internal enum FileState
+{
+    Missing,
+    Unreadable,
+    Good,
+}

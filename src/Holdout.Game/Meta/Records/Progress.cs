@@ -1,0 +1,8 @@
+namespace Holdout.Game.Meta.Records;
+
+/// <summary>One chapter of the campaign.</summary>
+public sealed class Progress
+{
+    /// <summary>One entry per level of the chapter, in level order.</summary>
+    public SerializedLevel[] Levels = [];
+}

@@ -1,0 +1,16 @@
+namespace Holdout.Game.Meta.Records;
+
+/// <summary>The allies roster, one entry per roster position in each array.</summary>
+public sealed class SerializedAllies
+{
+    /// <summary>Object name of the ally's data asset; null for allies not yet obtained.</summary>
+    public string?[] names = [];
+
+    /// <summary>Roster position of the chosen ally; −1 when none is chosen.</summary>
+    public int SavedChoosenIndex;
+
+    public bool[] isOwn = [];
+
+    /// <summary>0 while not owned, 1 when obtained, one more per upgrade.</summary>
+    public int[] levels = [];
+}

@@ -1,0 +1,15 @@
+namespace Holdout.Game.Meta.Records;
+
+/// <summary>One level inside a chapter's <see cref="Progress"/>.</summary>
+public sealed class SerializedLevel
+{
+    /// <summary>The level's number within the chapter, from 1.</summary>
+    public int LevelName;
+
+    public bool LevelUnlocked;
+
+    public bool LevelComplete;
+
+    /// <summary>Which of the level's three stars have been earned.</summary>
+    public bool[] CollectedStars = [];
+}

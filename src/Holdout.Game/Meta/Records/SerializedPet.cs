@@ -1,0 +1,10 @@
+namespace Holdout.Game.Meta.Records;
+
+/// <summary>The pets roster.</summary>
+public sealed class SerializedPet
+{
+    /// <summary>Roster position (and pet template index) of the equipped pet; −1 when none is equipped.</summary>
+    public int SavedEquippedIndex;
+
+    public bool[] isOwn = [];
+}
