@@ -14,7 +14,6 @@ namespace Holdout.Kits.Character;
 /// </summary>
 public sealed partial class ShooterMotor : Component, IHitReceiver
 {
-    private readonly List<MeshRenderer> _renderers = new();
     private Vector3 _moveDirection;
     private float _moveMagnitude;
     private bool _wantsAim;
@@ -197,17 +196,19 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         ClearInputs();
     }
 
-    protected override void OnAfterFrame()
+    // Walked every frame, so whatever joined the character (a new gun) is put on the target layer too.
+    protected override void OnAfterFrame() => PutOnTargetLayer(Transform);
+
+    private void PutOnTargetLayer(Transform node)
     {
-        // Whatever joined the character this frame (a new gun) is put on the target layer too.
-        _renderers.Clear();
-        SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        foreach (var r in _renderers)
+        var obj = node.SceneObject;
+        if (obj.GetComponent<MeshRenderer>() is not null && obj.GetComponent<IKeepOwnLayer>() is null)
         {
-            if (r.GetComponent<IKeepOwnLayer>() is null)
-            {
-                r.SceneObject.Layer = TargetLayer;
-            }
+            obj.Layer = TargetLayer;
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            PutOnTargetLayer(node.GetChild(i));
         }
     }
 
