@@ -43,6 +43,18 @@ public class UiRectLayoutTests
         Assert.Equal(expected, UiCanvas.ComputeScale(w, h, 1280f, 720f, match), 4);
     }
 
+    [Theory]
+    [InlineData(1000, 800, 0.78125f)]
+    [InlineData(2560, 900, 1.25f)]
+    public void Fitting_canvas_keeps_the_whole_reference_area_on_screen(int w, int h, float expected)
+    {
+        using var f = new UiFixture(w, h);
+        var canvas = f.Canvas();
+        canvas.Fit = true;
+        f.Ui.Layout();
+        Assert.Equal(expected, canvas.ScaleFactor, 5);
+    }
+
     [Fact]
     public void Scale_about_the_pivot_carries_the_children()
     {
