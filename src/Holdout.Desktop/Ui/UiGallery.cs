@@ -60,6 +60,7 @@ public sealed class UiGallery
         var t = panel.Transform;
 
         var title = UiBuilder.Text(t, "Title", "<color=orange>Widgets</color> of the UI kit", 32f);
+        title.Bold = true;
         title.Rect!.SizeDelta = new Vector2(584f, 40f);
 
         var buttons = Row(t, "Buttons", 52f);
