@@ -34,6 +34,7 @@ public sealed class UiGallery
     public static UiGallery Build(World world, int sortOrder = 0)
     {
         var gallery = new UiGallery(UiBuilder.Canvas(world, "UI Gallery", sortOrder));
+        gallery.Canvas.Fit = true;
         world.BeginBatch();
         try
         {
@@ -59,6 +60,7 @@ public sealed class UiGallery
         var t = panel.Transform;
 
         var title = UiBuilder.Text(t, "Title", "<color=orange>Widgets</color> of the UI kit", 32f);
+        title.Bold = true;
         title.Rect!.SizeDelta = new Vector2(584f, 40f);
 
         var buttons = Row(t, "Buttons", 52f);
