@@ -133,6 +133,23 @@ public class UiValueWidgetTests
         Assert.Equal(0, behindClicks());
     }
 
+    [Fact]
+    public void Open_list_is_hit_before_a_canvas_sorted_above_its_own()
+    {
+        using var f = new UiFixture();
+        var dropdown = UiBuilder.Dropdown(f.Canvas(sortOrder: 0).Root.Transform, ["Low", "Medium", "High"]);
+        dropdown.GetComponent<UiRect>()!.Place(UiAlignment.TopLeft, new Vector2(100f, 100f), new Vector2(200f, 40f));
+        var cover = UiBuilder.Button(f.Canvas(sortOrder: 3).Root.Transform, "Cover");
+        cover.GetComponent<UiRect>()!.Place(UiAlignment.TopLeft, new Vector2(0f, 150f), new Vector2(600f, 300f));
+        var coverClicks = 0;
+        cover.Clicked += () => coverClicks++;
+        dropdown.Open();
+        f.Ui.Layout();
+        var high = dropdown.List!.Transform.GetChild(2).SceneObject.GetComponent<UiRect>()!;
+        f.Click(high.Rect.Center);
+        Assert.Equal((2, 0), (dropdown.Value, coverClicks));
+    }
+
     private static (UiButton, Func<int>) Behind(UiFixture f, UiCanvas canvas)
     {
         var button = UiBuilder.Button(canvas.Root.Transform, "Behind");
