@@ -14,6 +14,10 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Randomness;
+using Holdout.Game.Content;
+using Holdout.Game.Level;
+using Holdout.Game.Scenes;
 using Holdout.Engine.Ui;
 using Raylib_cs;
 
@@ -104,6 +108,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Seed is { } seed)
         {
             _log.Info($"Seed {seed}");
+            world.Random = new GameRandom(seed);
         }
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
@@ -111,6 +116,15 @@ public sealed class DesktopHost : IDisposable
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
+        LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
+        if (sceneName == LevelLaunch.SceneAlias)
+        {
+            if (!LevelScenes.Open(world, _options.Chapter, _options.Level))
+            {
+                return 2;
+            }
+            return Loop(world, render, input, audio);
+        }
         if (world.Scenes.Get(sceneName) is null)
         {
             Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");
@@ -184,6 +198,8 @@ public sealed class DesktopHost : IDisposable
         var last = Raylib.GetTime();
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
+        double? endedAt = null;
+        var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
@@ -222,6 +238,16 @@ public sealed class DesktopHost : IDisposable
             info.Draw(uiScale, compact: ui is not null);
             frame++;
             var lastFrame = frames is { } total && frame >= total;
+            if (_options.ExitOnEnd && LevelOutcome.Instance is { HasEnded: true } outcome)
+            {
+                endedAt ??= now;
+                // A moment on the end banner, so a screenshot of the end shows it.
+                if (now - endedAt.Value >= LevelLaunch.EndHoldSeconds)
+                {
+                    lastFrame = true;
+                    exitCode = LevelLaunch.ExitCode(outcome.Result);
+                }
+            }
             if (lastFrame && _options.ScreenshotPath is { } shot)
             {
                 Screenshot(shot);
@@ -241,7 +267,7 @@ public sealed class DesktopHost : IDisposable
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances}"));
         }
-        return 0;
+        return exitCode;
     }
 
     private static void HandleHotkeys(InputState input, RenderWorld render)
