@@ -78,6 +78,8 @@ internal sealed class WaveFixture : IDisposable, IEventListener<GameEvent>
         }
         var manager = managerObj.AddComponent<WaveManager>();
         manager.startWaveOnAwake = startOnAwake;
+        // Tests that do not start on creation start the first wave themselves.
+        manager.startAfter = 100000;
         World.CreateObject("GameManager").AddComponent<GameManager>();
         World.EndBatch();
         return manager;

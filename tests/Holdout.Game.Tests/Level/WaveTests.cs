@@ -55,7 +55,7 @@ public sealed class WaveTests
         manager.waveChanged += () =>
         {
             starts++;
-            if (starts == 2)
+            if (starts == 1)
             {
                 bossBeforeSecondWave = f.Spawned(WaveFixture.BossTemplate) > 0;
             }

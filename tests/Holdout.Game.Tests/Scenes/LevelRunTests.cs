@@ -21,13 +21,8 @@ public sealed class LevelRunTests
     public void AZombieReachingTheEndZoneLosesTheLevel()
     {
         using var f = new LevelFixture(1, 2, autoplay: false, seed: 5);
-        foreach (var o in f.Host.World.Objects)
-        {
-            if (o.Name == "Player")
-            {
-                o.GetComponent<Vitals>()!.TakesDamage = false;
-            }
-        }
+        // The player out of the way, so only the end zone can end the level.
+        f.Host.World.Destroy(Combatants.Living.First(c => c.Side == 1).SceneObject);
         foreach (var piece in BlockManager.Instance!.Blocks)
         {
             piece!.GetComponent<Damageable>()!.Health = 0;
