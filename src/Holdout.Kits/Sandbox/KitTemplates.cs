@@ -55,8 +55,9 @@ public static class KitTemplates
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         hitBox.AddComponent<NpcDamageOnHit>();
-        KitLooks.Body(root, KitLooks.ZombieCloth, KitLooks.ZombieSkin, 1.75f, hunch: 0.35f);
-        KitLooks.Part(root, "Arms", Primitives.SharedCube, KitLooks.ZombieSkin, new Vector3(0f, 1.25f, 0.45f), new Vector3(0.6f, 0.12f, 0.6f));
+        var rig = KitLooks.Zombie(root, root.World.Random.Range(0, 59));
+        rig.RunSpeed = 3f;
+        root.AddComponent<NpcPose>();
         NpcHealthBar.AttachTo(ai);
     });
 
@@ -70,7 +71,8 @@ public static class KitTemplates
         vitals.Health = health;
         root.AddComponent<Combatant>().Side = side;
         var rack = root.AddComponent<WeaponRack>();
-        KitLooks.Body(root, jacket, KitLooks.Skin);
+        KitLooks.Humanoid(root, jacket, KitLooks.Skin, KitLooks.Trousers);
+        root.AddComponent<ShooterPose>();
         var rifle = root.World.CreateObject("Rifle", root.Transform);
         rifle.Transform.LocalPosition = new Vector3(0.28f, 1.3f, 0.45f);
         var gun = rifle.AddComponent<Firearm>();
@@ -90,7 +92,7 @@ public static class KitTemplates
         var butt = rifle.AddComponent<StrikeWeapon>();
         butt.Kind = HitKind.RifleMelee;
         butt.Damage = 30f;
-        KitLooks.Part(rifle, "Barrel", Primitives.SharedCube, KitLooks.Metal, new Vector3(0f, 0f, 0.1f), new Vector3(0.1f, 0.12f, 0.75f));
+        KitLooks.Part(rifle, "Barrel", Primitives.SharedCube, KitLooks.Metal, new Vector3(0f, 0f, 0.1f), new Vector3(0.08f, 0.1f, 0.7f));
         rack.Add(rifle);
         rack.RightGrenade = root.AddComponent<Throwable>();
         root.AddComponent<ShooterMotor>();
