@@ -68,7 +68,7 @@ public sealed class RenderScenario : IBenchScenario
 
     private static RunFigures Launch(string dll, int crowd, bool raw)
     {
-        var args = new List<string> { dll, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats", "--crowd", crowd.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "holdout-bench") };
+        var args = new List<string> { dll, "--scene", "showcase-3d", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats", "--crowd", crowd.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "holdout-bench") };
         if (raw)
         {
             args.Add("--raw-floor");

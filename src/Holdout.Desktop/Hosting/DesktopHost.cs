@@ -4,6 +4,7 @@ using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Showcase;
 using Holdout.Desktop.Text;
+using Holdout.Desktop.Ui;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Audio.Synthesis;
 using Holdout.Engine.Diagnostics;
@@ -13,6 +14,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Ui;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -106,7 +108,9 @@ public sealed class DesktopHost : IDisposable
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
         var sounds = Load();
-        world.Scenes.Register(ShowcaseScene.Define(sounds, _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd));
+        var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
+        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
+        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
         if (world.Scenes.Get(sceneName) is null)
         {
             Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");
@@ -174,6 +178,7 @@ public sealed class DesktopHost : IDisposable
     {
         var renderer = _renderer!;
         var info = new InfoPanel(_fonts);
+        var painter = new UiPainter(_fonts.Regular, _fonts.Bold);
         var frames = _options.Frames;
         var stats = frames is { } n ? new FrameStats(n) : new FrameStats(1);
         var last = Raylib.GetTime();
@@ -185,6 +190,11 @@ public sealed class DesktopHost : IDisposable
             var real = frame == 0 ? 1.0 / 60.0 : now - last;
             last = now;
             _input.Fill(input.State);
+            var ui = world.GetSystem<UiSystem>();
+            if (ui is not null)
+            {
+                UiInputBridge.Fill(ui.Input, input.State);
+            }
             HandleHotkeys(input.State, render);
             world.Step((float)Math.Min(real, MaxStep));
             _audio!.Update(audio);
@@ -205,7 +215,11 @@ public sealed class DesktopHost : IDisposable
                 _sceneTarget.End(width, height);
             }
             info.Update(real, real * 1000.0, renderer.DrawCalls + 1, renderer.Instances, render.Quality.Current.Name, _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd);
-            info.Draw(uiScale);
+            if (ui is not null)
+            {
+                painter.Draw(ui);
+            }
+            info.Draw(uiScale, compact: ui is not null);
             frame++;
             var lastFrame = frames is { } total && frame >= total;
             if (lastFrame && _options.ScreenshotPath is { } shot)

@@ -6,6 +6,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Lines;
 using Holdout.Engine.Rendering.Meshes;
 using Holdout.Engine.Rendering.Particles;
+using Holdout.Desktop.Ui;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Desktop.Showcase;
@@ -18,6 +19,10 @@ public static class ShowcaseScene
 {
     public const string Name = "showcase";
     public const int BuildIndex = 100;
+
+    /// <summary>The same scene without the widget panels, for screenshots of the 3D view and for the render bench.</summary>
+    public const string SceneOnlyName = "showcase-3d";
+    public const int SceneOnlyBuildIndex = 101;
     public const int DefaultCrowd = 14;
 
     private static readonly Material Ground = new("ground", new Rgba(150, 162, 128))
@@ -36,7 +41,13 @@ public static class ShowcaseScene
     private static readonly Material Fan = new("fan", new Rgba(255, 230, 150)) { Shading = ShadingMode.Unlit };
     private static readonly Material Jacket = new("jacket", new Rgba(255, 120, 20));
 
-    public static SceneDefinition Define(SoundBank? sounds, int crowd) => new(Name, BuildIndex, w => Build(w, sounds, crowd));
+    public static SceneDefinition Define(SoundBank? sounds, int crowd) => new(Name, BuildIndex, w =>
+    {
+        Build(w, sounds, crowd);
+        Widgets(w, sounds);
+    });
+
+    public static SceneDefinition DefineSceneOnly(SoundBank? sounds, int crowd) => new(SceneOnlyName, SceneOnlyBuildIndex, w => Build(w, sounds, crowd));
 
     public static void Build(World world, SoundBank? sounds, int crowd)
     {
@@ -96,6 +107,18 @@ public static class ShowcaseScene
         {
             Character(world, "Walker", i, crowd, CrowdMotion.At(i, crowd, 0f).Position, null);
         }
+    }
+
+    /// <summary>The widget gallery over the 3D view; its quality dropdown and volume slider drive the real settings.</summary>
+    private static void Widgets(World world, SoundBank? sounds)
+    {
+        var gallery = UiGallery.Build(world);
+        var quality = RenderWorld.Of(world).Quality;
+        gallery.Quality.Value = quality.CurrentIndex;
+        gallery.Quality.ValueChanged += quality.SetLevel;
+        var audio = AudioWorld.Of(world);
+        gallery.Volume.ValueChanged += _ => audio.Mixer.SetVolumeFromSlider(AudioMixer.SfxGroup, gallery.Volume.NormalizedValue);
+        gallery.PlayButton.Clicked += () => audio.PlayVaried(sounds?[SoundBank.Click], AudioMixer.SfxGroup);
     }
 
     /// <summary>A character of six boxes; with a jacket colour it is the player, else a walking crowd member.</summary>
