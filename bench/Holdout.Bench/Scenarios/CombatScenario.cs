@@ -33,7 +33,7 @@ public sealed class CombatScenario : IBenchScenario
         }
         arena.Player.GetComponent<Vitals>()!.TakesDamage = false;
         arena.Ally.GetComponent<Vitals>()!.TakesDamage = false;
-        arena.Ally.GetComponent<ShooterMotor>()!.CurrentWeapon!.Gun!.isInfinity = true;
+        arena.Ally.GetComponentInChildren<Kits.Weapons.Firearm>(includeInactive: true)!.isInfinity = true;
         var random = new Random(5);
         var diedAt = new double[ZombieCount];
         for (var i = 0; i < ZombieCount; i++)

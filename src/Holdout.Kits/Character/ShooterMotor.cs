@@ -86,6 +86,23 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
     /// <summary>Off on a copy driven by the network: it does not look for covers near it.</summary>
     public bool UpdatesCoverPlane { get; set; } = true;
 
+    /// <summary>
+    /// Set on a copy whose owner is another client: it neither moves, turns, aims nor counts its post-fire wait
+    /// itself, and shows what <see cref="ApplyRemoteState"/> is given instead.
+    /// </summary>
+    public bool IsRemote { get; set; }
+
+    /// <summary>Takes the owner's streamed state: aim and body targets, aim wish, weapon use, body angle and post-fire wait.</summary>
+    public void ApplyRemoteState(Vector3 aimTarget, Vector3 bodyTarget, bool wantsAim, bool usingWeapon, float bodyAngle, float postFireWait)
+    {
+        AimTarget = aimTarget;
+        BodyTarget = bodyTarget;
+        IsAiming = wantsAim;
+        IsUsingWeapon = usingWeapon;
+        PostFireWait = postFireWait;
+        Transform.Rotation = MathUtil.Yaw(bodyAngle);
+    }
+
     /// <summary>Walks a character in a direction at a magnitude (0.4 walk, 1 run, 2 sprint) this frame.</summary>
     public void InputMovement(Vector3 direction, float magnitude)
     {
@@ -173,7 +190,7 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         {
             _noHurtLeft -= dt;
         }
-        if (!IsAlive)
+        if (!IsAlive || IsRemote)
         {
             Velocity = Vector3.Zero;
             ClearInputs();
