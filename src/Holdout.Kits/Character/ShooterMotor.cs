@@ -202,8 +202,8 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
             return;
         }
         StepCover();
-        StepMovement(dt);
         StepAim(dt);
+        StepMovement(dt);
         StepWeapons(dt);
         StepGrenade();
         if (UpdatesCoverPlane)
