@@ -138,4 +138,27 @@ public sealed class NpcAiTests
         Assert.True(Vector3.Distance(ai.Transform.Position, player.Transform.Position) < 2f);
         Assert.True(vitals.Health < vitals.MaxHealth);
     }
+
+    [Fact]
+    public void FollowerKeepsItsDistanceAndAnEmoteHoldsItStill()
+    {
+        using var f = new KitFixture();
+        var leader = f.World.CreateObject("Leader");
+        var pet = Zombie(f, new Vector3(0f, 0f, 12f), senses: false);
+        pet.SetFollowTarget(leader.Transform);
+
+        f.Host.RunSeconds(6f);
+        var distance = Vector3.Distance(pet.Transform.Position, Vector3.Zero);
+        Assert.InRange(distance, pet.FollowDistance - 0.1f, pet.FollowDistance + 0.1f);
+
+        leader.Transform.Position = new Vector3(10f, 0f, 0f);
+        pet.PlayEmote(2);
+        var before = pet.Transform.Position;
+        f.Host.RunSeconds(pet.EmoteLength - 0.1f);
+        Assert.Equal(before, pet.Transform.Position);
+        Assert.Equal(2, pet.EmoteId);
+        f.Host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(pet.Transform.Position, before) > 1f);
+        Assert.Same(leader.Transform, pet.FollowTarget);
+    }
 }
