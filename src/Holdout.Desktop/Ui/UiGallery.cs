@@ -38,10 +38,10 @@ public sealed class UiGallery
         world.BeginBatch();
         try
         {
-            gallery.BuildLeft(gallery.Canvas.Root.Transform);
-            gallery.BuildRight(gallery.Canvas.Root.Transform);
-            BuildHud(gallery.Canvas.Root.Transform);
-            gallery.BuildMessage(gallery.Canvas.Root.Transform);
+            gallery.BuildLeft(gallery.Canvas.Transform);
+            gallery.BuildRight(gallery.Canvas.Transform);
+            BuildHud(gallery.Canvas.Transform);
+            gallery.BuildMessage(gallery.Canvas.Transform);
         }
         finally
         {
