@@ -15,6 +15,9 @@ public static class WireLimits
     /// <summary>Fragment cap handed to the transport: enough for <see cref="MaxReliableMessage"/>, far below its default.</summary>
     public const ushort MaxFragments = 16;
 
+    /// <summary>Largest stream or unreliable event a client sends; the relay adds the sender's actor number.</summary>
+    public const int MaxStreamMessage = 990;
+
     public const int MaxStringBytes = 512;
     public const int MaxArrayLength = 256;
     public const int MaxArguments = 16;

@@ -32,6 +32,15 @@ public sealed class WireWriter
 
     public byte[] ToArray() => Span.ToArray();
 
+    /// <summary>Starts a new message in this writer (for writers kept by their owner rather than per thread).</summary>
+    public void Reset(MessageKind kind)
+    {
+        Length = 0;
+        Put((byte)kind);
+    }
+
+    public void Truncate(int length) => Length = Math.Min(Length, length);
+
     public void Put(byte value)
     {
         Ensure(1);

@@ -39,6 +39,8 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
             AutoRecycle = false,
             MaxFragmentsCount = WireLimits.MaxFragments,
             DisconnectTimeout = (int)settings.DisconnectTimeout.TotalMilliseconds,
+            // Pings keep an idle peer alive, so they must come well within the timeout.
+            PingInterval = Math.Clamp((int)settings.DisconnectTimeout.TotalMilliseconds / 4, 50, 1000),
             UpdateTime = 5,
             IPv6Enabled = false,
         };
