@@ -112,7 +112,8 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
         {
             return false;
         }
-        _peer.Send(data, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
+        var unreliableFits = data.Length <= _peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable);
+        _peer.Send(data, reliable || !unreliableFits ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
         return true;
     }
 
