@@ -13,6 +13,9 @@ public sealed class StreamBatch
 
     public int Count { get; private set; }
 
+    /// <summary>Bytes of the message as it will be sent.</summary>
+    public int FinishedLength => _writer.Length;
+
     public void Begin()
     {
         Count = 0;
