@@ -195,7 +195,9 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         _lobby.Remove(session);
         if (session.Room is { } room && session.Member is { } member && member.Session == session)
         {
-            if (session.ClosedOnPurpose || _settings.ReconnectGrace <= TimeSpan.Zero)
+            // A client that closes its connection meant to leave; only a lost connection keeps its slot.
+            var onPurpose = session.ClosedOnPurpose || disconnectInfo.Reason == DisconnectReason.RemoteConnectionClose;
+            if (onPurpose || _settings.ReconnectGrace <= TimeSpan.Zero)
             {
                 RemoveMember(room, member);
             }

@@ -120,6 +120,22 @@ public sealed class RelayRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_disconnects_leaves_the_room_at_once_and_its_objects_go_with_it()
+    {
+        var (ann, ben) = Two();
+        var character = ben.Instantiate("MainCharacterMultiplayer", default, System.Numerics.Quaternion.Identity)!;
+        Assert.True(_relay.PumpUntil(() => ann.FindObject(character.ViewId) is not null));
+        RoomPlayer? left = null;
+        ann.PlayerLeft += p => left = p;
+
+        ben.Disconnect();
+
+        Assert.True(_relay.PumpUntil(() => left is not null, 2));
+        Assert.Equal("Ben", left!.Nickname);
+        Assert.Null(ann.FindObject(character.ViewId));
+    }
+
+    [Fact]
     public void A_dropped_player_reconnects_into_its_held_slot()
     {
         var (ann, ben) = Two();
