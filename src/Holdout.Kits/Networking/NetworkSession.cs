@@ -34,6 +34,7 @@ public sealed class NetworkSession : IWorldSystem, IDisposable
         Client.StreamReceived += OnStreamReceived;
         Client.SceneLoadRequested += FollowScene;
         Client.RoomJoined += OnRoomJoined;
+        Client.RoomLeft += DestroyNetworkedObjects;
         world.Scenes.Loaded += OnSceneLoaded;
         world.AddSystem(this);
     }
@@ -157,6 +158,17 @@ public sealed class NetworkSession : IWorldSystem, IDisposable
         finally
         {
             _world.EndBatch();
+        }
+    }
+
+    /// <summary>Objects of a room mean nothing outside it; a dropped connection keeps them for the rejoin.</summary>
+    private void DestroyNetworkedObjects()
+    {
+        var views = new List<NetworkView>(_views.Values);
+        _views.Clear();
+        foreach (var view in views)
+        {
+            _world.Destroy(view.SceneObject);
         }
     }
 

@@ -154,9 +154,30 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
         _lastUpdateTicks = _clock.ElapsedTicks;
         State = ClientState.Connecting;
         var hello = new ConnectRequest(_settings.AppId, _settings.ProtocolVersion, nickname, token).Encode();
-        var address = IPAddress.TryParse(_settings.Host, out var ip) ? ip : Dns.GetHostAddresses(_settings.Host)[0];
-        _peer = _net.Connect(new IPEndPoint(address, _settings.Port), hello);
-        return _peer is not null;
+        var address = Resolve(_settings.Host);
+        _peer = address is null ? null : _net.Connect(new IPEndPoint(address, _settings.Port), hello);
+        if (_peer is null)
+        {
+            Dispatch(() => OnDisconnected(DisconnectReason.UnknownHost, RefusalCode.None));
+            return false;
+        }
+        return true;
+    }
+
+    private static IPAddress? Resolve(string host)
+    {
+        if (IPAddress.TryParse(host, out var ip))
+        {
+            return ip;
+        }
+        try
+        {
+            return Array.Find(Dns.GetHostAddresses(host), a => a.AddressFamily == AddressFamily.InterNetwork);
+        }
+        catch (SocketException)
+        {
+            return null;
+        }
     }
 
     private void StopTransport(bool sendDisconnect)

@@ -25,6 +25,7 @@ public enum RefusalCode : byte
     ViewIdNotYours = 23,
     UnknownPlayer = 24,
     ReconnectExpired = 25,
+    TooManyObjects = 26,
     Kicked = 30,
     Abuse = 31,
     ServerShutdown = 32,

@@ -53,7 +53,15 @@ public sealed partial class RelayServer
         w.PutRaw(args);
         if (target.IsBuffered())
         {
-            room.BufferCall(viewId, w.ToArray());
+            if (room.BufferedCount < _settings.MaxBufferedCallsPerRoom)
+            {
+                room.BufferCall(viewId, w.ToArray());
+            }
+            else
+            {
+                Stats.CountRefused();
+                Log(RelayLogLevel.Warning, $"Room '{room.Name}' keeps no more buffered calls; {method} from '{s.Nickname}' goes out live only");
+            }
         }
         switch (target)
         {
@@ -88,6 +96,11 @@ public sealed partial class RelayServer
         if (room.Objects.ContainsKey(viewId))
         {
             Fail(s, MessageKind.Create, RefusalCode.ViewIdTaken, $"View id {viewId} is in use", abusive: true);
+            return;
+        }
+        if (room.Objects.Count >= _settings.MaxObjectsPerRoom)
+        {
+            Fail(s, MessageKind.Create, RefusalCode.TooManyObjects, $"Room {room.Name} holds as many objects as it can");
             return;
         }
         var obj = new NetObjectRecord(viewId, s.Actor, resource, position, rotation, group);

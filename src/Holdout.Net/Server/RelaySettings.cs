@@ -14,6 +14,12 @@ public sealed class RelaySettings
 
     public int MaxConnections { get; set; } = 4000;
 
+    /// <summary>Networked objects one room may hold; more creations are refused.</summary>
+    public int MaxObjectsPerRoom { get; set; } = 2048;
+
+    /// <summary>Buffered calls one room keeps for late joiners; past it, buffered calls are still delivered but not kept.</summary>
+    public int MaxBufferedCallsPerRoom { get; set; } = 4096;
+
     /// <summary>Shown to clients as the region they are connected to.</summary>
     public string Region { get; set; } = "local";
 

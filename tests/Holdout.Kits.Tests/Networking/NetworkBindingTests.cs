@@ -94,6 +94,80 @@ public sealed class NetworkBindingTests : IDisposable
         Assert.NotNull(benHost.World.Find("GameMarker"));
     }
 
+    [Fact]
+    public void A_late_joiner_loads_the_rooms_scene_before_the_objects_made_in_it_arrive()
+    {
+        var (_, ann) = _net.Add("Ann", RegisterWithScenes);
+        Assert.True(ann.LoadScene("CoopGame"));
+        var view = ann.Instantiate("Zombie", new Vector3(3, 0, 0), Quaternion.Identity)!.GetComponent<NetworkView>()!;
+        view.Call("RPC_DamageZombie", CallTarget.OthersBuffered, 7, 1);
+
+        var (catHost, cat) = _net.Add("Cat", RegisterWithScenes, join: false);
+        cat.AutomaticallySyncScene = true;
+        cat.Client.JoinRoom("R");
+
+        Assert.True(_net.StepUntil(() => cat.Find(view.ViewId) is { } v && v.GetComponent<Damageable>()!.Hits.Count == 1));
+        Assert.Equal(2, catHost.World.Scenes.Active!.BuildIndex);
+        _net.StepUntil(() => false, 0.1);
+        Assert.False(cat.Find(view.ViewId)!.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Leaving_the_room_removes_the_networked_objects_here()
+    {
+        var (_, ann) = _net.Add("Ann", Register);
+        var (benHost, ben) = _net.Add("Ben", Register);
+        var id = ann.Instantiate("Zombie", Vector3.Zero, Quaternion.Identity)!.GetComponent<NetworkView>()!.ViewId;
+        Assert.True(_net.StepUntil(() => ben.Find(id) is not null));
+
+        ben.Client.LeaveRoom();
+
+        Assert.True(_net.StepUntil(() => ben.Find(id) is null && benHost.World.Find("Zombie") is null));
+    }
+
+    [Fact]
+    public void Taking_over_a_view_moves_its_stream_to_the_new_owner()
+    {
+        var (_, ann) = _net.Add("Ann", Register);
+        var (_, ben) = _net.Add("Ben", Register);
+        var item = ann.Instantiate("Zombie", Vector3.Zero, Quaternion.Identity)!;
+        var id = item.GetComponent<NetworkView>()!.ViewId;
+        Assert.True(_net.StepUntil(() => ben.Find(id) is not null));
+        var benView = ben.Find(id)!;
+
+        Assert.True(benView.TakeOwnership());
+        Assert.True(_net.StepUntil(() => benView.IsMine && !item.GetComponent<NetworkView>()!.IsMine));
+        benView.Transform.Position = new Vector3(0, 0, 4);
+
+        Assert.True(_net.StepUntil(() => Vector3.Distance(item.Transform.Position, new Vector3(0, 0, 4)) < 0.01f));
+    }
+
+    [Fact]
+    public void Animator_parameters_follow_the_owner_in_the_order_they_were_added()
+    {
+        static void WithAnimator(World world) => world.Templates.Register(new Template("Zombie", o =>
+        {
+            o.AddComponent<NetworkView>();
+            o.AddComponent<FakeAnimator>();
+            o.AddComponent<NetworkAnimatorSync>()
+                .Sync("Attack Index", NetValueKind.Int)
+                .Sync("Speed", NetValueKind.Float)
+                .Sync("Aiming", NetValueKind.Bool);
+        }));
+        var (_, ann) = _net.Add("Ann", WithAnimator);
+        var (_, ben) = _net.Add("Ben", WithAnimator);
+        var zombie = ann.Instantiate("Zombie", Vector3.Zero, Quaternion.Identity)!;
+        var id = zombie.GetComponent<NetworkView>()!.ViewId;
+        var source = zombie.GetComponent<FakeAnimator>()!;
+        source.SetInteger("Attack Index", 3);
+        source.SetFloat("Speed", 0.5f);
+        source.SetBool("Aiming", true);
+
+        Assert.True(_net.StepUntil(() => ben.Find(id)?.GetComponent<FakeAnimator>()!.GetBool("Aiming") == true));
+        var copy = ben.Find(id)!.GetComponent<FakeAnimator>()!;
+        Assert.Equal((3, 0.5f), (copy.GetInteger("Attack Index"), copy.GetFloat("Speed")));
+    }
+
     private static void Register(World world)
     {
         world.Templates.Register(new Template("Zombie", o =>
@@ -110,6 +184,23 @@ public sealed class NetworkBindingTests : IDisposable
         world.Scenes.Register(new SceneDefinition("CoopMenu", 1, w => w.CreateObject("MenuMarker")));
         world.Scenes.Register(new SceneDefinition("CoopGame", 2, w => w.CreateObject("GameMarker")));
         world.Scenes.Load("CoopMenu");
+    }
+
+    private sealed class FakeAnimator : Component, IAnimatorParameters
+    {
+        private readonly Dictionary<string, float> _values = new();
+
+        public int GetInteger(string name) => (int)_values.GetValueOrDefault(name);
+
+        public void SetInteger(string name, int value) => _values[name] = value;
+
+        public float GetFloat(string name) => _values.GetValueOrDefault(name);
+
+        public void SetFloat(string name, float value) => _values[name] = value;
+
+        public bool GetBool(string name) => _values.GetValueOrDefault(name) != 0f;
+
+        public void SetBool(string name, bool value) => _values[name] = value ? 1f : 0f;
     }
 
     private sealed class Damageable : Component

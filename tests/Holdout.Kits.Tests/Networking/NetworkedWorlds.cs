@@ -13,7 +13,7 @@ public sealed class NetworkedWorlds : IDisposable
 
     public InProcessRelay Relay { get; } = new();
 
-    public (HeadlessHost Host, NetworkSession Session) Add(string nickname, Action<World> setUp, string room = "R")
+    public (HeadlessHost Host, NetworkSession Session) Add(string nickname, Action<World> setUp, bool join = true, string room = "R")
     {
         var host = new HeadlessHost();
         setUp(host.World);
@@ -21,6 +21,10 @@ public sealed class NetworkedWorlds : IDisposable
         _worlds.Add((host, session));
         session.Client.Connect(nickname);
         Assert.True(StepUntil(() => session.Client.IsConnected), $"{nickname} did not connect");
+        if (!join)
+        {
+            return (host, session);
+        }
         if (_worlds.Count == 1)
         {
             session.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 4 });

@@ -72,6 +72,19 @@ public sealed class RelayConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_host_that_cannot_be_resolved_is_reported_as_unreachable()
+    {
+        using var client = new RoomClient(new ClientSettings { Host = "no-such-host.invalid" });
+        DisconnectCause? cause = null;
+        client.Disconnected += (c, _) => cause = c;
+
+        Assert.False(client.Connect("Bob"));
+
+        Assert.Equal(DisconnectCause.Unreachable, cause);
+        Assert.Equal(ClientState.Disconnected, client.State);
+    }
+
+    [Fact]
     public void Stopping_the_relay_tells_clients_why()
     {
         var client = _relay.Connected("Bob");

@@ -44,6 +44,36 @@ public sealed class RelayOrderingTests : IDisposable
     }
 
     [Fact]
+    public void A_room_keeps_buffered_calls_and_objects_only_up_to_its_caps()
+    {
+        using var relay = new RelayHarness(s =>
+        {
+            s.MaxBufferedCallsPerRoom = 3;
+            s.MaxObjectsPerRoom = 2;
+        });
+        var ann = relay.Room("R", 4, "Ann")[0];
+        var view = ann.Instantiate("NetworkPlayer", Vector3.Zero, Quaternion.Identity)!;
+        for (var i = 0; i < 5; i++)
+        {
+            ann.SendCall(view.ViewId, "SendTeam", CallTarget.OthersBuffered, i);
+        }
+        ann.Instantiate("Item", Vector3.Zero, Quaternion.Identity);
+        RefusalCode? refused = null;
+        ann.OperationFailed += (_, c, _) => refused = c;
+        ann.Instantiate("Item", Vector3.Zero, Quaternion.Identity);
+        Assert.True(relay.PumpUntil(() => refused is not null));
+        Assert.Equal(RefusalCode.TooManyObjects, refused);
+
+        var ben = relay.Connected("Ben");
+        var teams = new List<int>();
+        ben.CallReceived += c => teams.Add(c.Arguments[0].AsInt);
+        ben.JoinRoom("R");
+        Assert.True(relay.PumpUntil(() => teams.Count >= 2));
+        relay.Settle();
+        Assert.Equal([0, 1], teams);
+    }
+
+    [Fact]
     public void Competing_via_server_calls_run_in_one_order_on_every_client_including_the_senders()
     {
         var clients = _relay.Room("R", 4, "Ann", "Ben", "Cat");
