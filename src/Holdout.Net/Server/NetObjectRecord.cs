@@ -3,13 +3,11 @@ using System.Numerics;
 namespace Holdout.Net.Server;
 
 /// <summary>An object created over the network in a room, as the relay remembers it for late joiners.</summary>
-public sealed class NetObjectRecord(int viewId, int creator, string resource, Vector3 position, Quaternion rotation, byte group)
+public sealed class NetObjectRecord(int viewId, int owner, string resource, Vector3 position, Quaternion rotation, byte group)
 {
     public int ViewId { get; } = viewId;
 
-    public int Creator { get; } = creator;
-
-    public int Owner { get; set; } = creator;
+    public int Owner { get; set; } = owner;
 
     public string Resource { get; } = resource;
 

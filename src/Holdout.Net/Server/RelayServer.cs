@@ -193,6 +193,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
             return;
         }
         _lobby.Remove(session);
+        Log(RelayLogLevel.Debug, $"'{session.Nickname}' disconnected ({disconnectInfo.Reason}, last ping {session.Ping} ms)");
         if (session.Room is { } room && session.Member is { } member && member.Session == session)
         {
             // A client that closes its connection meant to leave; only a lost connection keeps its slot.

@@ -2,29 +2,7 @@ using Holdout.Net.Protocol;
 
 namespace Holdout.Game.Coop.Protocol;
 
-/// <summary>One value of a state stream: what it holds and its kind.</summary>
-public readonly record struct StreamField(string Name, NetValueKind Kind);
-
-/// <summary>The values of one component's stream, in the order the owner writes them and every copy reads them.</summary>
-public sealed record StreamLayout(string Component, params StreamField[] Fields)
-{
-    public bool Matches(ReadOnlySpan<NetValue> values)
-    {
-        if (values.Length != Fields.Length)
-        {
-            return false;
-        }
-        for (var i = 0; i < values.Length; i++)
-        {
-            if (values[i].Kind != Fields[i].Kind)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-}
-
+/// <summary>The value order of every state stream of the co-op game.</summary>
 public static class CoopStreams
 {
     public static readonly StreamLayout Zombie = new(
