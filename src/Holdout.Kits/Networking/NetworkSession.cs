@@ -96,11 +96,20 @@ public sealed class NetworkSession : IWorldSystem, IDisposable
         Client.Dispose();
     }
 
+    /// <summary>
+    /// A view is going away here. When its owner destroys it locally (a clean-up timer, say) rather than over
+    /// the network, the network copy goes too, so the room does not replay a dead object to late joiners.
+    /// </summary>
     internal void Forget(NetworkView view)
     {
-        if (_views.TryGetValue(view.ViewId, out var known) && known == view)
+        if (!_views.TryGetValue(view.ViewId, out var known) || known != view)
         {
-            _views.Remove(view.ViewId);
+            return;
+        }
+        _views.Remove(view.ViewId);
+        if (view.IsMine && Client.InRoom)
+        {
+            Client.Destroy(view.ViewId);
         }
     }
 

@@ -113,6 +113,23 @@ public sealed class NetworkBindingTests : IDisposable
     }
 
     [Fact]
+    public void An_owner_destroying_its_object_locally_removes_it_everywhere_and_from_the_replay()
+    {
+        var (annHost, ann) = _net.Add("Ann", Register);
+        var (_, ben) = _net.Add("Ben", Register);
+        var zombie = ann.Instantiate("Zombie", Vector3.Zero, Quaternion.Identity)!;
+        var id = zombie.GetComponent<NetworkView>()!.ViewId;
+        Assert.True(_net.StepUntil(() => ben.Find(id) is not null));
+
+        annHost.World.Destroy(zombie);
+
+        Assert.True(_net.StepUntil(() => ben.Find(id) is null));
+        var (_, cat) = _net.Add("Cat", Register);
+        _net.StepUntil(() => false, 0.2);
+        Assert.Null(cat.Find(id));
+    }
+
+    [Fact]
     public void Leaving_the_room_removes_the_networked_objects_here()
     {
         var (_, ann) = _net.Add("Ann", Register);
