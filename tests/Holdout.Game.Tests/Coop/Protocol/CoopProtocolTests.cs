@@ -12,10 +12,10 @@ public sealed class CoopProtocolTests
     public void Every_call_name_is_registered_once()
     {
         var names = new HashSet<string>();
-        foreach (var spec in CoopCalls.All)
+        foreach (var signature in CoopCalls.All)
         {
-            Assert.True(names.Add(spec.Name), spec.Name);
-            Assert.Same(spec, CoopCalls.Find(spec.Name));
+            Assert.True(names.Add(signature.Name), signature.Name);
+            Assert.Same(signature, CoopCalls.Find(signature.Name));
         }
     }
 

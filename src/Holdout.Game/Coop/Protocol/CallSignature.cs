@@ -4,7 +4,7 @@ using Holdout.Net.Protocol;
 namespace Holdout.Game.Coop.Protocol;
 
 /// <summary>One remote call of the co-op protocol: its name, the object it goes through, its target and its argument kinds in order.</summary>
-public sealed record CallSpec(string Name, string SentThrough, CallTarget Target, params NetValueKind[] Arguments)
+public sealed record CallSignature(string Name, string SentThrough, CallTarget Target, params NetValueKind[] Arguments)
 {
     /// <summary>True when the arguments have exactly the kinds, in the order, that the protocol gives this call.</summary>
     public bool Matches(ReadOnlySpan<NetValue> args)
