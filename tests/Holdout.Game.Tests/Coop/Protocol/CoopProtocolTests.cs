@@ -39,7 +39,7 @@ public sealed class CoopProtocolTests
     }
 
     [Fact]
-    public void Sending_through_a_spec_uses_its_target_and_refuses_wrong_arguments()
+    public void Sending_through_a_signature_uses_its_target_and_refuses_wrong_arguments()
     {
         using var host = new HeadlessHost();
         var view = host.World.CreateObject("NetworkPlayer").AddComponent<NetworkView>();
