@@ -223,6 +223,92 @@ public ref struct WireReader
         return table;
     }
 
+    /// <summary>Checks a string without decoding it; answers its byte length.</summary>
+    public int SkipString(int maxBytes = WireLimits.MaxStringBytes)
+    {
+        var length = ReadUShort();
+        if (length > maxBytes || !Need(length))
+        {
+            Failed = true;
+            return 0;
+        }
+        _position += length;
+        return length;
+    }
+
+    /// <summary>Checks one value as <see cref="ReadValue"/> would, without building it (the relay only passes values on).</summary>
+    public void SkipValue()
+    {
+        var kind = (NetValueKind)ReadByte();
+        switch (kind)
+        {
+            case NetValueKind.None:
+                break;
+            case NetValueKind.Int:
+                ReadInt();
+                break;
+            case NetValueKind.Bool:
+                ReadBool();
+                break;
+            case NetValueKind.Float:
+                ReadFloat();
+                break;
+            case NetValueKind.String:
+                SkipString();
+                break;
+            case NetValueKind.Vector3:
+                ReadVector3();
+                break;
+            case NetValueKind.IntArray:
+            {
+                var length = ReadArrayLength(4);
+                _position += 4 * length;
+                break;
+            }
+            case NetValueKind.BoolArray:
+                for (var i = ReadArrayLength(1); i > 0; i--)
+                {
+                    ReadBool();
+                }
+                break;
+            case NetValueKind.FloatArray:
+                for (var i = ReadArrayLength(4); i > 0; i--)
+                {
+                    ReadFloat();
+                }
+                break;
+            case NetValueKind.StringArray:
+                for (var i = ReadArrayLength(2); i > 0 && !Failed; i--)
+                {
+                    SkipString();
+                }
+                break;
+            case NetValueKind.Vector3Array:
+                for (var i = ReadArrayLength(12); i > 0; i--)
+                {
+                    ReadVector3();
+                }
+                break;
+            default:
+                Failed = true;
+                break;
+        }
+    }
+
+    public void SkipValues()
+    {
+        var count = ReadByte();
+        if (count > WireLimits.MaxArguments)
+        {
+            Failed = true;
+            return;
+        }
+        for (var i = 0; i < count && !Failed; i++)
+        {
+            SkipValue();
+        }
+    }
+
     private int ReadArrayLength(int elementSize)
     {
         var length = ReadUShort();

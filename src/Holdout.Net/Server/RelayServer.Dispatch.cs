@@ -101,7 +101,7 @@ public sealed partial class RelayServer
                 var code = r.ReadByte();
                 var receivers = (EventReceivers)r.ReadByte();
                 var contentStart = r.Position;
-                r.ReadValue();
+                r.SkipValue();
                 if (!r.Complete || receivers > EventReceivers.MasterClient)
                 {
                     Malformed(s);
@@ -115,17 +115,19 @@ public sealed partial class RelayServer
             case MessageKind.Call:
             {
                 var viewId = r.ReadInt();
-                var method = r.ReadString(WireLimits.MaxMethodNameBytes);
+                var methodStart = r.Position;
+                var methodBytes = r.SkipString(WireLimits.MaxMethodNameBytes);
+                var methodEnd = r.Position;
                 var target = (CallTarget)r.ReadByte();
                 var argsStart = r.Position;
-                r.ReadValues();
-                if (!r.Complete || method.Length == 0 || !target.IsValid())
+                r.SkipValues();
+                if (!r.Complete || methodBytes == 0 || !target.IsValid())
                 {
                     Malformed(s);
                 }
                 else if (Allow(s, s.Messages))
                 {
-                    Call(s, viewId, method, target, data[argsStart..]);
+                    Call(s, viewId, data[methodStart..methodEnd], target, data[argsStart..]);
                 }
                 break;
             }
@@ -248,7 +250,7 @@ public sealed partial class RelayServer
         {
             var start = r.Position;
             var viewId = r.ReadInt();
-            r.ReadValues();
+            r.SkipValues();
             if (r.Failed)
             {
                 break;

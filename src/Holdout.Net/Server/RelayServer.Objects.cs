@@ -33,7 +33,7 @@ public sealed partial class RelayServer
     /// Passes a call on by its target. Via-server calls go to everyone, sender included, in the order the relay
     /// handles them; buffered ones are kept, stamped, for players who join later.
     /// </summary>
-    private void Call(ClientSession s, int viewId, string method, CallTarget target, ReadOnlySpan<byte> args)
+    private void Call(ClientSession s, int viewId, ReadOnlySpan<byte> method, CallTarget target, ReadOnlySpan<byte> args)
     {
         if (s.Room is not { } room)
         {
@@ -49,7 +49,7 @@ public sealed partial class RelayServer
         var w = WireWriter.Begin(MessageKind.CallReceived);
         w.Put(s.Actor);
         w.Put(viewId);
-        w.Put(method, WireLimits.MaxMethodNameBytes);
+        w.PutRaw(method);
         w.PutRaw(args);
         if (target.IsBuffered())
         {
@@ -60,7 +60,7 @@ public sealed partial class RelayServer
             else
             {
                 Stats.CountRefused();
-                Log(RelayLogLevel.Warning, $"Room '{room.Name}' keeps no more buffered calls; {method} from '{s.Nickname}' goes out live only");
+                Log(RelayLogLevel.Warning, $"Room '{room.Name}' keeps no more buffered calls; calls from '{s.Nickname}' go out live only");
             }
         }
         switch (target)

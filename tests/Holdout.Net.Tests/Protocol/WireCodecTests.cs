@@ -50,6 +50,33 @@ public sealed class WireCodecTests
         }
     }
 
+    [Fact]
+    public void Skipping_values_accepts_and_refuses_exactly_what_reading_them_does()
+    {
+        var w = WireWriter.Begin(MessageKind.Call);
+        w.Put(AllKinds);
+        var whole = w.ToArray();
+        var random = new Random(3);
+
+        for (var trial = 0; trial < 2000; trial++)
+        {
+            var bytes = whole[1..random.Next(1, whole.Length + 1)];
+            if (trial % 2 == 0 && bytes.Length > 0)
+            {
+                bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            }
+            var read = new WireReader(bytes);
+            read.ReadValues();
+            var skip = new WireReader(bytes);
+            skip.SkipValues();
+            Assert.Equal(read.Failed, skip.Failed);
+            if (!read.Failed)
+            {
+                Assert.Equal(read.Position, skip.Position);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
