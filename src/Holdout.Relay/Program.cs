@@ -55,8 +55,10 @@ AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
 
 while (!stop.IsSet)
 {
-    relay.Poll();
-    stop.Wait(1);
+    if (relay.Poll() == 0)
+    {
+        stop.Wait(1);
+    }
 }
 relay.Stop();
 return 0;

@@ -17,14 +17,23 @@ public sealed class RelayScenario : IBenchScenario
     private const double CallHz = 5;
     private const int PumpThreads = 8;
     private const double Warmup = 2;
-    private const double Measure = 10;
+    private const double Measure = 6;
+    private const int Rounds = 2;
 
     public string Name => "relay";
 
     public void Run(BenchReport report)
     {
-        var relay = RunRelay(out var malformed);
-        var raw = RunRaw();
+        // Rounds alternate between the two so that a busy spell on the machine does not land on one side only.
+        var relay = new LoadStats();
+        var raw = new LoadStats();
+        long malformed = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            relay.Merge(RunRelay(out var bad));
+            malformed += bad;
+            raw.Merge(RunRaw());
+        }
         Print(report, "relay", relay);
         report.Figure("relay.malformed", malformed, "messages");
         Print(report, "raw", raw);
@@ -38,9 +47,9 @@ public sealed class RelayScenario : IBenchScenario
         report.Figure(prefix + ".call_rtt_p99", LoadStats.Percentile(stats.CallRoundTripsMs, 0.99), "ms");
         report.Figure(prefix + ".stream_latency_p50", LoadStats.Percentile(stats.StreamLatenciesMs, 0.50), "ms");
         report.Figure(prefix + ".stream_latency_p99", LoadStats.Percentile(stats.StreamLatenciesMs, 0.99), "ms");
-        report.Figure(prefix + ".sent", stats.Sent / Measure, "msg/s");
-        report.Figure(prefix + ".delivered", stats.Delivered / Measure, "msg/s");
-        report.Figure(prefix + ".server_busy", stats.ServerBusySeconds / Measure * 100, "%");
+        report.Figure(prefix + ".sent", stats.Sent / stats.MeasuredSeconds, "msg/s");
+        report.Figure(prefix + ".delivered", stats.Delivered / stats.MeasuredSeconds, "msg/s");
+        report.Figure(prefix + ".server_busy", stats.ServerBusySeconds / stats.MeasuredSeconds * 100, "%");
         report.Figure(prefix + ".capacity", stats.DeliveredPerBusySecond, "msg/s per busy s");
     }
 

@@ -68,13 +68,18 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         Log(RelayLogLevel.Info, $"Relay listening on {_settings.BindAddress}:{Port} (region {_settings.Region})");
     }
 
-    /// <summary>Handles everything received since the last poll, drops expired held slots and sends lobby updates.</summary>
-    public void Poll()
+    /// <summary>
+    /// Handles everything received since the last poll, drops expired held slots and sends lobby updates;
+    /// answers how many messages it handled, so a loop can poll again at once while traffic flows.
+    /// </summary>
+    public int Poll()
     {
+        var before = Stats.MessagesIn;
         _net.PollEvents();
         ExpireHeldSlots();
         FlushLobby();
         _net.TriggerUpdate();
+        return (int)(Stats.MessagesIn - before);
     }
 
     /// <summary>Starts a thread that polls until <see cref="Stop"/>.</summary>
@@ -90,8 +95,10 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         {
             while (!token.IsCancellationRequested)
             {
-                Poll();
-                token.WaitHandle.WaitOne(1);
+                if (Poll() == 0)
+                {
+                    token.WaitHandle.WaitOne(1);
+                }
             }
         })
         {

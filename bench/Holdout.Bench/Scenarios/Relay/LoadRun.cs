@@ -58,7 +58,7 @@ internal static class LoadRun
         stop.Cancel();
         Array.ForEach(workers, w => w.Join());
 
-        var total = new LoadStats { ServerBusySeconds = server.BusySeconds };
+        var total = new LoadStats { ServerBusySeconds = server.BusySeconds, MeasuredSeconds = measureSeconds };
         foreach (var r in results)
         {
             total.Merge(r);

@@ -11,6 +11,8 @@ internal sealed class LoadStats
 
     public long Sent { get; set; }
 
+    public double MeasuredSeconds { get; set; }
+
     /// <summary>Time the server's poll thread was busy during the window.</summary>
     public double ServerBusySeconds { get; set; }
 
@@ -23,6 +25,8 @@ internal sealed class LoadStats
         StreamLatenciesMs.AddRange(other.StreamLatenciesMs);
         Delivered += other.Delivered;
         Sent += other.Sent;
+        ServerBusySeconds += other.ServerBusySeconds;
+        MeasuredSeconds += other.MeasuredSeconds;
     }
 
     public static double Percentile(List<double> samples, double p)

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Holdout.Bench.Scenarios.Relay;
 
 /// <summary>
-/// Runs a server's poll on a thread of its own and adds up the time spent inside it, so the cost of the
+/// Runs a server's poll on a thread of its own (again at once while it finds work) and adds up the time spent inside it, so the cost of the
 /// same traffic can be compared between servers even when both keep up with it.
 /// </summary>
 internal sealed class PollLoop : IDisposable
@@ -13,7 +13,7 @@ internal sealed class PollLoop : IDisposable
     private long _busyTicks;
     private bool _counting;
 
-    public PollLoop(string name, Action poll)
+    public PollLoop(string name, Func<int> poll)
     {
         _thread = new Thread(() =>
         {
@@ -21,12 +21,15 @@ internal sealed class PollLoop : IDisposable
             while (!_stop.IsCancellationRequested)
             {
                 watch.Restart();
-                poll();
+                var handled = poll();
                 if (Volatile.Read(ref _counting))
                 {
                     _busyTicks += watch.ElapsedTicks;
                 }
-                _stop.Token.WaitHandle.WaitOne(1);
+                if (handled == 0)
+                {
+                    _stop.Token.WaitHandle.WaitOne(1);
+                }
             }
         })
         {

@@ -12,6 +12,7 @@ internal sealed class RawEchoServer : ILiteNetEventListener, IDisposable
 {
     private readonly LiteNetManager _net;
     private readonly List<LiteNetPeer>[] _rooms;
+    private int _received;
 
     public RawEchoServer(int rooms)
     {
@@ -26,10 +27,12 @@ internal sealed class RawEchoServer : ILiteNetEventListener, IDisposable
 
     public int Port => _net.LocalPort;
 
-    public void Poll()
+    public int Poll()
     {
+        var before = _received;
         _net.PollEvents();
         _net.TriggerUpdate();
+        return _received - before;
     }
 
     public void Dispose() => _net.Stop(true);
@@ -44,6 +47,7 @@ internal sealed class RawEchoServer : ILiteNetEventListener, IDisposable
 
     public void OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
+        _received++;
         var data = reader.GetRemainingBytesSpan();
         var everyone = data[0] == 1;
         foreach (var other in _rooms[(int)peer.Tag])
