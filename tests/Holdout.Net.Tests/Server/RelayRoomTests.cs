@@ -238,6 +238,30 @@ public sealed class RelayRoomTests : IDisposable
     }
 
     [Fact]
+    public void Property_changes_reach_every_player_with_only_what_changed()
+    {
+        var (ann, ben) = Two();
+        var notices = new List<(string Who, int Actor, string Keys)>();
+        ann.PlayerPropertiesChanged += (p, c) => notices.Add(("ann", p.ActorNumber, string.Join(",", c.Keys)));
+        ben.PlayerPropertiesChanged += (p, c) => notices.Add(("ben", p.ActorNumber, string.Join(",", c.Keys)));
+        PropertyTable? roomChange = null;
+        ben.RoomPropertiesChanged += c => roomChange = c;
+
+        ben.SetLocalPlayerProperties(new PropertyTable { ["IsPlayerReady"] = true, ["PlayerPing"] = 40 });
+        ben.SetLocalPlayerProperties(new PropertyTable { ["IsPlayerReady"] = false });
+        ann.SetRoomProperties(new PropertyTable { ["R_P"] = 9 });
+
+        Assert.True(_relay.PumpUntil(() => notices.Count == 4 && roomChange is not null));
+        var b = ben.LocalActor;
+        Assert.Equal([("ann", b, "IsPlayerReady,PlayerPing"), ("ann", b, "IsPlayerReady")], notices.Where(n => n.Who == "ann"));
+        Assert.Equal([("ben", b, "IsPlayerReady,PlayerPing"), ("ben", b, "IsPlayerReady")], notices.Where(n => n.Who == "ben"));
+        Assert.True(ann.Room!.Find(b)!.CustomProperties.TryGetBool("IsPlayerReady", out var ready));
+        Assert.False(ready);
+        Assert.Equal(40, ann.Room.Find(b)!.CustomProperties["PlayerPing"].AsInt);
+        Assert.Equal(9, roomChange!["R_P"].AsInt);
+    }
+
+    [Fact]
     public void A_raised_event_reaches_all_with_its_code_content_and_true_sender()
     {
         var (ann, ben) = Two();
