@@ -38,7 +38,7 @@ public sealed class PhysicsScenario : IBenchScenario
         }
         var physics = PhysicsWorld.Of(world);
 
-        host.Run(120);
+        host.Run(600);
         const int frames = 600;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();

@@ -345,6 +345,12 @@ public sealed class NavigationWorld : IWorldSystem
             }
         }
         a.SteerVelocity = steer;
+        if (!a.UpdatePosition)
+        {
+            a.Velocity = steer + push / dt;
+            Face(a, t, desired, a.Velocity, dt);
+            return;
+        }
         var delta = steer * dt + push;
         var next = new Vector3(p.X + delta.X, p.Y, p.Z + delta.Z);
         if (!grid.IsOpen(next) && grid.IsOpen(p))
@@ -360,16 +366,22 @@ public sealed class NavigationWorld : IWorldSystem
         }
         var velocity = (next - p) / dt;
         a.Velocity = velocity;
-        if (a.UpdateRotation)
+        Face(a, t, desired, velocity, dt);
+    }
+
+    private static void Face(NavAgent a, Transform t, Vector3 desired, Vector3 velocity, float dt)
+    {
+        if (!a.UpdateRotation)
         {
-            var face = desired.LengthSquared() > 0.01f ? desired : velocity;
-            if (face.X * face.X + face.Z * face.Z > 0.04f)
-            {
-                var current = MathUtil.YawOf(t.Forward);
-                var target = MathUtil.YawOf(face);
-                var turn = Math.Clamp(MathUtil.DeltaAngle(current, target), -a.AngularSpeed * dt, a.AngularSpeed * dt);
-                t.Rotation = MathUtil.Yaw(current + turn);
-            }
+            return;
+        }
+        var face = desired.LengthSquared() > 0.01f ? desired : velocity;
+        if (face.X * face.X + face.Z * face.Z > 0.04f)
+        {
+            var current = MathUtil.YawOf(t.Forward);
+            var target = MathUtil.YawOf(face);
+            var turn = Math.Clamp(MathUtil.DeltaAngle(current, target), -a.AngularSpeed * dt, a.AngularSpeed * dt);
+            t.Rotation = MathUtil.Yaw(current + turn);
         }
     }
 

@@ -221,4 +221,47 @@ public sealed class ProceduralRigTests
 
         Assert.Equal(Run(), Run());
     }
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    public void BodyLeansIntoItsTurn(float degreesPerSecond)
+    {
+        var (host, rig, walker) = Humanoid();
+        using var _ = host;
+        walker.Speed = 3f;
+        var spin = rig.SceneObject.AddComponent<Spin>();
+        spin.DegreesPerSecond = degreesPerSecond;
+        host.Run(60);
+
+        var roll = MathUtil.ToEulerDegrees(rig.Parts[HumanoidJoints.Hips].Joint.LocalRotation).Z;
+        roll = roll > 180f ? roll - 360f : roll;
+
+        // Turning right (positive yaw) tips the body to the right, which is a negative roll.
+        Assert.True(MathF.Sign(roll) == -MathF.Sign(degreesPerSecond) && MathF.Abs(roll) > 3f, $"roll {roll}");
+    }
+
+    [Fact]
+    public void EmoteRaisesTheArmAndEndsOnItsOwn()
+    {
+        var (host, rig, _) = Humanoid();
+        using var _host = host;
+        host.Run(5);
+        var restHand = rig.Parts[HumanoidJoints.ForearmR].Joint.Position.Y;
+
+        rig.Emote(1);
+        host.RunSeconds(1f);
+        var wavingHand = rig.Parts[HumanoidJoints.ForearmR].Joint.Position.Y;
+        host.RunSeconds(ProceduralRig.EmoteSeconds);
+
+        Assert.True(wavingHand > restHand + 0.3f);
+        Assert.Equal(restHand, rig.Parts[HumanoidJoints.ForearmR].Joint.Position.Y, 1);
+    }
+
+    /// <summary>Turns its object about +Y at a set rate.</summary>
+    private sealed class Spin : Component
+    {
+        public float DegreesPerSecond { get; set; }
+
+        protected internal override void OnFrame() => Transform.Rotation *= MathUtil.Yaw(DegreesPerSecond * Clock.DeltaTime);
+    }
 }
