@@ -208,18 +208,24 @@ public sealed class NavigationWorld : IWorldSystem
             return;
         }
         var opened = false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         foreach (var cell in _changed)
         {
-            if (grid.IsOpen(cell))
-            {
-                opened = true;
-                break;
-            }
+            opened |= grid.IsOpen(cell);
+            var c = grid.CellCenter(cell);
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
         }
         _changed.Clear();
+        // Only paths whose extent meets the changed cells can be cut or shortened by them; a shortcut through
+        // a re-opened gap lies between the walker and its goal, so the path's box (with some slack) must reach it.
+        var slack = new Vector3(grid.CellSize * 4f, 0f, grid.CellSize * 4f);
+        min -= slack;
+        max += slack;
         foreach (var a in _agents)
         {
-            if (!a.HasPath || a.PathPending)
+            if (!a.HasPath || a.PathPending || !PathTouches(a, min, max))
             {
                 continue;
             }
@@ -228,6 +234,26 @@ public sealed class NavigationWorld : IWorldSystem
                 RequestPath(a);
             }
         }
+    }
+
+    private static bool PathTouches(NavAgent a, Vector3 min, Vector3 max)
+    {
+        var p = a.Transform.Position;
+        float x0 = p.X, x1 = p.X, z0 = p.Z, z1 = p.Z;
+        var corners = a.Corners;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            x0 = MathF.Min(x0, corners[i].X);
+            x1 = MathF.Max(x1, corners[i].X);
+            z0 = MathF.Min(z0, corners[i].Z);
+            z1 = MathF.Max(z1, corners[i].Z);
+        }
+        var d = a.Destination;
+        x0 = MathF.Min(x0, d.X);
+        x1 = MathF.Max(x1, d.X);
+        z0 = MathF.Min(z0, d.Z);
+        z1 = MathF.Max(z1, d.Z);
+        return x0 <= max.X && x1 >= min.X && z0 <= max.Z && z1 >= min.Z;
     }
 
     private static bool PathStillOpen(NavGrid grid, NavAgent a)

@@ -90,13 +90,16 @@ internal sealed class PathFinder
     private int Search(int start, int goal, out int searched)
     {
         var grid = _grid;
+        var open = grid.OpenCells;
+        int w = grid.Width, d = grid.Depth;
         var id = ++_search;
         _heapCount = 0;
-        int gx = goal % grid.Width, gz = goal / grid.Width;
+        int gx = goal % w, gz = goal / w;
         _g[start] = 0f;
         _parent[start] = -1;
         _seen[start] = id;
-        Push(start, Octile(start % grid.Width, start / grid.Width, gx, gz), Octile(start % grid.Width, start / grid.Width, gx, gz));
+        var h0 = Octile(start % w, start / w, gx, gz);
+        Push(start, h0, h0);
         searched = 0;
         while (_heapCount > 0)
         {
@@ -111,29 +114,44 @@ internal sealed class PathFinder
             {
                 break;
             }
-            int x = node % grid.Width, z = node / grid.Width;
-            for (var n = 0; n < 8; n++)
+            int x = node % w, z = node / w;
+            var east = x + 1 < w && open[node + 1];
+            var west = x > 0 && open[node - 1];
+            var north = z + 1 < d && open[node + w];
+            var south = z > 0 && open[node - w];
+            var g = _g[node];
+            if (east)
             {
-                int nx = x + Neighbours.Dx[n], nz = z + Neighbours.Dz[n];
-                if (!grid.IsOpen(nx, nz) || (n >= 4 && (!grid.IsOpen(nx, z) || !grid.IsOpen(x, nz))))
-                {
-                    continue;
-                }
-                var next = grid.Index(nx, nz);
-                if (_closed[next] == id)
-                {
-                    continue;
-                }
-                var g = _g[node] + Neighbours.Cost[n];
-                if (_seen[next] == id && g >= _g[next])
-                {
-                    continue;
-                }
-                _seen[next] = id;
-                _g[next] = g;
-                _parent[next] = node;
-                var h = Octile(nx, nz, gx, gz);
-                Push(next, g + h, h);
+                Relax(node, node + 1, g + 1f, x + 1, z, gx, gz, id);
+            }
+            if (west)
+            {
+                Relax(node, node - 1, g + 1f, x - 1, z, gx, gz, id);
+            }
+            if (north)
+            {
+                Relax(node, node + w, g + 1f, x, z + 1, gx, gz, id);
+            }
+            if (south)
+            {
+                Relax(node, node - w, g + 1f, x, z - 1, gx, gz, id);
+            }
+            // No corner cutting: a diagonal step needs both side cells open.
+            if (east && north && open[node + w + 1])
+            {
+                Relax(node, node + w + 1, g + Sqrt2, x + 1, z + 1, gx, gz, id);
+            }
+            if (east && south && open[node - w + 1])
+            {
+                Relax(node, node - w + 1, g + Sqrt2, x + 1, z - 1, gx, gz, id);
+            }
+            if (west && north && open[node + w - 1])
+            {
+                Relax(node, node + w - 1, g + Sqrt2, x - 1, z + 1, gx, gz, id);
+            }
+            if (west && south && open[node - w - 1])
+            {
+                Relax(node, node - w - 1, g + Sqrt2, x - 1, z - 1, gx, gz, id);
             }
         }
         if (_closed[goal] != id)
@@ -149,31 +167,57 @@ internal sealed class PathFinder
         return count;
     }
 
+    private void Relax(int node, int next, float g, int nx, int nz, int gx, int gz, int id)
+    {
+        if (_closed[next] == id || (_seen[next] == id && g >= _g[next]))
+        {
+            return;
+        }
+        _seen[next] = id;
+        _g[next] = g;
+        _parent[next] = node;
+        var h = Octile(nx, nz, gx, gz);
+        Push(next, g + h, h);
+    }
+
     /// <summary>
-    /// Greedy string pulling: from the current anchor, keep walking down the raw cells while a straight line
-    /// stays on open cells; the last visible cell becomes a corner and the next anchor.
+    /// Greedy string pulling: from the current anchor, keep walking down the path while a straight line stays
+    /// on open cells; the last visible point becomes a corner and the next anchor. Only the cells where the
+    /// raw path bends are tried: between two bends the grid path is straight, so one always sees the next.
     /// </summary>
     private int Pull(Vector3 from, Vector3 end, int rawCount, ref Vector3[] corners)
     {
+        var kept = CompressToBends(rawCount);
         var count = 0;
         var anchor = from;
         var previous = from;
-        for (var i = 1; i <= rawCount; i++)
+        for (var i = 1; i <= kept; i++)
         {
-            var next = i >= rawCount - 1 ? end : _grid.CellCenter(_raw[i]);
+            var next = i == kept ? end : _grid.CellCenter(_raw[i]);
             if (!_grid.LineOpen(anchor, next))
             {
-                anchor = i == 1 ? _grid.CellCenter(_raw[0]) : previous;
+                // Nothing seen yet means the walker stands off-centre behind a corner: leave via its cell's centre.
+                anchor = previous == anchor ? _grid.CellCenter(_raw[0]) : previous;
                 Append(ref corners, ref count, anchor);
             }
             previous = next;
-            if (i >= rawCount - 1)
-            {
-                break;
-            }
         }
         Append(ref corners, ref count, end);
         return count;
+    }
+
+    /// <summary>Keeps, in place, the start cell and the cells where the step direction changes; answers how many.</summary>
+    private int CompressToBends(int rawCount)
+    {
+        var kept = 1;
+        for (var i = 1; i < rawCount - 1; i++)
+        {
+            if (_raw[i + 1] - _raw[i] != _raw[i] - _raw[i - 1])
+            {
+                _raw[kept++] = _raw[i];
+            }
+        }
+        return kept;
     }
 
     private static void Append(ref Vector3[] corners, ref int count, Vector3 p)
