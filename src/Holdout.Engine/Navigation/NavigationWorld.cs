@@ -23,6 +23,9 @@ public sealed class NavigationWorld : IWorldSystem
     private readonly Queue<NavAgent> _requests = new();
     private readonly List<int> _changed = new();
     private PathFinder? _finder;
+    private PathFinder? _immediateFinder;
+    private NavAgent? _searching;
+    private Vector3 _searchedFor;
     private int _nextOrder;
     private float[] _px = new float[64];
     private float[] _pz = new float[64];
@@ -44,8 +47,8 @@ public sealed class NavigationWorld : IWorldSystem
 
     public IReadOnlyList<NavAgent> Agents => _agents;
 
-    /// <summary>Path requests waiting for a later frame.</summary>
-    public int PendingRequests => _requests.Count;
+    /// <summary>Path requests waiting for a later frame (the one being searched included).</summary>
+    public int PendingRequests => _requests.Count + (_searching is null ? 0 : 1);
 
     /// <summary>Paths answered during the last step.</summary>
     public int PathsAnswered { get; private set; }
@@ -85,6 +88,8 @@ public sealed class NavigationWorld : IWorldSystem
         }
         Grid = grid;
         _finder = new PathFinder(grid);
+        _immediateFinder = null;
+        _searching = null;
         _changed.Clear();
         foreach (var o in _obstacles)
         {
@@ -94,9 +99,12 @@ public sealed class NavigationWorld : IWorldSystem
         _bucketsX = Math.Max(1, (int)MathF.Ceiling(grid.Width * grid.CellSize / BucketSize));
         _bucketsZ = Math.Max(1, (int)MathF.Ceiling(grid.Depth * grid.CellSize / BucketSize));
         _bucketStart = new int[_bucketsX * _bucketsZ + 1];
+        _requests.Clear();
         foreach (var a in _agents)
         {
-            if (a.HasPath || a.PathPending)
+            var wanted = a.HasPath || a.PathPending;
+            a.PathPending = false;
+            if (wanted)
             {
                 RequestPath(a);
             }
@@ -113,7 +121,9 @@ public sealed class NavigationWorld : IWorldSystem
             return PathStatus.Invalid;
         }
         Refresh();
-        return _finder.Find(from, to, ref corners, out cornerCount, out _);
+        // A separate finder, so a search spread over frames is not disturbed.
+        _immediateFinder ??= new PathFinder(Grid);
+        return _immediateFinder.Find(from, to, ref corners, out cornerCount, out _);
     }
 
     /// <summary>The open cell centre nearest to <paramref name="position"/> within <paramref name="maxDistance"/>.</summary>
@@ -275,25 +285,74 @@ public sealed class NavigationWorld : IWorldSystem
         a.PathStatus == PathStatus.Partial ||
         a.RemainingDistance > MathUtil.FlatDistance(a.Transform.Position, a.Destination) * 1.02f + grid.CellSize;
 
+    /// <summary>
+    /// Answers queued requests in order within the frame's cell budget. A long search that runs out of budget
+    /// carries on next frame (starting over if obstacles changed meanwhile), so no frame does much more than
+    /// the budget allows.
+    /// </summary>
     private void AnswerRequests()
     {
+        var finder = _finder!;
         var answered = 0;
+        var budget = Settings.SearchBudget;
         var searched = 0;
-        while (_requests.Count > 0 && answered < Settings.PathsPerFrame && (answered == 0 || searched < Settings.SearchBudget))
+        while (answered < Settings.PathsPerFrame && budget > 0)
         {
-            var a = _requests.Dequeue();
-            if (!a.PathPending || !a.IsActiveAndEnabled)
+            var a = _searching;
+            if (a is null || !a.PathPending || !a.IsActiveAndEnabled || finder.SearchVersion != Grid!.Version)
             {
-                continue;
+                a = a is not null && a.PathPending && a.IsActiveAndEnabled ? a : NextRequest();
+                if (a is null)
+                {
+                    break;
+                }
+                _searching = a;
+                _searchedFor = a.Destination;
+                if (!finder.Begin(a.Transform.Position, a.Destination))
+                {
+                    Answer(a, PathStatus.Invalid, 0);
+                    answered++;
+                    continue;
+                }
             }
-            a.PathPending = false;
-            var status = _finder!.Find(a.Transform.Position, a.Destination, ref a.CornerBuffer, out var count, out var cells);
-            a.TakePath(status, count);
-            searched += cells;
+            var before = budget;
+            var done = finder.Continue(ref budget);
+            searched += before - budget;
+            if (!done)
+            {
+                break;
+            }
+            var status = finder.Finish(ref a.CornerBuffer, out var count);
+            Answer(a, status, count);
             answered++;
         }
         PathsAnswered = answered;
         CellsSearched = searched;
+    }
+
+    private NavAgent? NextRequest()
+    {
+        while (_requests.Count > 0)
+        {
+            var a = _requests.Dequeue();
+            if (a.PathPending && a.IsActiveAndEnabled)
+            {
+                return a;
+            }
+        }
+        return null;
+    }
+
+    private void Answer(NavAgent a, PathStatus status, int count)
+    {
+        _searching = null;
+        a.PathPending = false;
+        a.TakePath(status, count);
+        if (MathUtil.FlatDistance(_searchedFor, a.Destination) > 1e-4f)
+        {
+            // The destination moved while we searched: this path is a start, ask again for the new one.
+            RequestPath(a);
+        }
     }
 
     private void MoveAgents(NavGrid grid, float dt)
