@@ -184,6 +184,8 @@ public sealed class DesktopHost : IDisposable
         var last = Raylib.GetTime();
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
+        long stepTicks = 0;
+        long drawTicks = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
@@ -196,7 +198,9 @@ public sealed class DesktopHost : IDisposable
                 UiInputBridge.Fill(ui.Input, input.State);
             }
             HandleHotkeys(input.State, render);
+            var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step((float)Math.Min(real, MaxStep));
+            var stepEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             _audio!.Update(audio);
             if (world.Clock.TargetFrameRate != appliedFps)
             {
@@ -209,7 +213,9 @@ public sealed class DesktopHost : IDisposable
             var uiScale = Math.Min(width / 1280f, height / 720f);
             Raylib.BeginDrawing();
             var offscreen = _sceneTarget.Begin(render.Quality.Current.ResolutionScale, width, height);
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.Draw(render);
+            var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             if (offscreen)
             {
                 _sceneTarget.End(width, height);
@@ -230,6 +236,8 @@ public sealed class DesktopHost : IDisposable
             if (frame > WarmupFrames)
             {
                 stats.Add(real * 1000.0, renderer.DrawCalls + 1);
+                stepTicks += stepEnd - stepStart;
+                drawTicks += drawEnd - drawStart;
             }
             if (lastFrame)
             {
@@ -239,10 +247,13 @@ public sealed class DesktopHost : IDisposable
         if (_options.Stats)
         {
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances}"));
+            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###}"));
         }
         return 0;
     }
+
+    private static double TicksToMs(long ticks, int frames) =>
+        frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
 
     private static void HandleHotkeys(InputState input, RenderWorld render)
     {
