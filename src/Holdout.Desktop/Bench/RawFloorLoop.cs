@@ -172,16 +172,7 @@ public static unsafe class RawFloorLoop
         for (var i = 0; i < crowd; i++)
         {
             var c = GlSpace.Point(CrowdMotion.At(i, crowd, time).Position);
-            for (var s = 0; s < 12; s++)
-            {
-                var a0 = MathF.Tau * s / 12;
-                var a1 = MathF.Tau * (s + 1) / 12;
-                Rlgl.Color4ub(10, 12, 20, 115);
-                Rlgl.Vertex3f(c.X, 0.008f, c.Z);
-                Rlgl.Color4ub(10, 12, 20, 0);
-                Rlgl.Vertex3f(c.X + MathF.Cos(a0) * 0.55f, 0.008f, c.Z + MathF.Sin(a0) * 0.55f);
-                Rlgl.Vertex3f(c.X + MathF.Cos(a1) * 0.55f, 0.008f, c.Z + MathF.Sin(a1) * 0.55f);
-            }
+            ImmediateGeometry.DrawBlob(c with { Y = 0.008f }, 0.55f, 140);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
