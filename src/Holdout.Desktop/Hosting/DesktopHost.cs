@@ -72,9 +72,15 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        var world = _world = new World(_log);
+        if (_options.Stats)
+        {
+            // Measuring runs are uncapped: a frame cap would hide the cost being measured.
+            world.Clock.TargetFrameRate = 0;
+            world.Clock.SyncInterval = 0;
+        }
         var flags = ConfigFlags.ResizableWindow;
-        var stats = _options.Stats;
-        if (!stats)
+        if (world.Clock.SyncInterval > 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -90,9 +96,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyWindowMode(_options.Mode);
 
-        var world = _world = new World(_log);
-        world.Clock.TargetFrameRate = stats ? 0 : 60;
-        world.Clock.SyncInterval = stats ? 0 : 1;
         Raylib.SetTargetFPS(world.Clock.TargetFrameRate);
         var render = RenderWorld.Of(world);
         var input = InputWorld.Of(world);
@@ -184,7 +187,9 @@ public sealed class DesktopHost : IDisposable
         var last = Raylib.GetTime();
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
+        var appliedSync = world.Clock.SyncInterval;
         long stepTicks = 0;
+        long allocatedAtWarmup = 0;
         long drawTicks = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -206,6 +211,18 @@ public sealed class DesktopHost : IDisposable
             {
                 appliedFps = world.Clock.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedFps);
+            }
+            if (world.Clock.SyncInterval != appliedSync)
+            {
+                appliedSync = world.Clock.SyncInterval;
+                if (appliedSync > 0)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             var width = Raylib.GetScreenWidth();
@@ -233,6 +250,10 @@ public sealed class DesktopHost : IDisposable
                 Screenshot(shot);
             }
             Raylib.EndDrawing();
+            if (frame == WarmupFrames)
+            {
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (frame > WarmupFrames)
             {
                 stats.Add(real * 1000.0, renderer.DrawCalls + 1);
@@ -247,7 +268,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Stats)
         {
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###}"));
+            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###} alloc_bytes_per_frame {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / Math.Max(1, stats.Count)}"));
         }
         return 0;
     }
