@@ -73,9 +73,15 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        var world = _world = new World(_log);
+        if (_options.Stats)
+        {
+            // Measuring runs are uncapped: a frame cap would hide the cost being measured.
+            world.Clock.TargetFrameRate = 0;
+            world.Clock.SyncInterval = 0;
+        }
         var flags = ConfigFlags.ResizableWindow;
-        var stats = _options.Stats;
-        if (!stats)
+        if (world.Clock.SyncInterval > 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -91,9 +97,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyWindowMode(_options.Mode);
 
-        var world = _world = new World(_log);
-        world.Clock.TargetFrameRate = stats ? 0 : 60;
-        world.Clock.SyncInterval = stats ? 0 : 1;
         Raylib.SetTargetFPS(world.Clock.TargetFrameRate);
         var render = RenderWorld.Of(world);
         var input = InputWorld.Of(world);
@@ -186,6 +189,10 @@ public sealed class DesktopHost : IDisposable
         var last = Raylib.GetTime();
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
+        var appliedSync = world.Clock.SyncInterval;
+        long stepTicks = 0;
+        long allocatedAtWarmup = 0;
+        long drawTicks = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
@@ -198,12 +205,26 @@ public sealed class DesktopHost : IDisposable
                 UiInputBridge.Fill(ui.Input, input.State);
             }
             HandleHotkeys(input.State, render);
+            var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step((float)Math.Min(real, MaxStep));
+            var stepEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             _audio!.Update(audio);
             if (world.Clock.TargetFrameRate != appliedFps)
             {
                 appliedFps = world.Clock.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedFps);
+            }
+            if (world.Clock.SyncInterval != appliedSync)
+            {
+                appliedSync = world.Clock.SyncInterval;
+                if (appliedSync > 0)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             var width = Raylib.GetScreenWidth();
@@ -211,7 +232,9 @@ public sealed class DesktopHost : IDisposable
             var uiScale = Math.Min(width / 1280f, height / 720f);
             Raylib.BeginDrawing();
             var offscreen = _sceneTarget.Begin(render.Quality.Current.ResolutionScale, width, height);
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.Draw(render);
+            var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             if (offscreen)
             {
                 _sceneTarget.End(width, height);
@@ -229,9 +252,15 @@ public sealed class DesktopHost : IDisposable
                 Screenshot(shot);
             }
             Raylib.EndDrawing();
+            if (frame == WarmupFrames)
+            {
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (frame > WarmupFrames)
             {
                 stats.Add(real * 1000.0, renderer.DrawCalls + 1);
+                stepTicks += stepEnd - stepStart;
+                drawTicks += drawEnd - drawStart;
             }
             if (lastFrame)
             {
@@ -241,10 +270,13 @@ public sealed class DesktopHost : IDisposable
         if (_options.Stats)
         {
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances}"));
+            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###} alloc_bytes_per_frame {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / Math.Max(1, stats.Count)}"));
         }
         return 0;
     }
+
+    private static double TicksToMs(long ticks, int frames) =>
+        frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
 
     private static void HandleHotkeys(InputState input, RenderWorld render)
     {
