@@ -4,6 +4,8 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Combat;
+using Holdout.Kits.Networking;
+using Holdout.Net.Protocol;
 
 namespace Holdout.Kits.Character;
 
@@ -12,7 +14,7 @@ namespace Holdout.Kits.Character;
 /// aiming, firing, reloading, crouching, rolling, cover, melee and grenades. Inputs hold for one frame; a
 /// controller (player or brain) gives them again every frame it wants them.
 /// </summary>
-public sealed partial class ShooterMotor : Component, IHitReceiver
+public sealed partial class ShooterMotor : Component, IHitReceiver, INetworkStreamed
 {
     private Vector3 _moveDirection;
     private float _moveMagnitude;
@@ -145,6 +147,20 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         _noHurtLeft = Math.Max(_noHurtLeft, seconds);
     }
 
+    /// <summary>The owner's state for the other copies: aim target, body target, aim wish, weapon use, body angle, post-fire wait.</summary>
+    public void WriteStream(List<NetValue> values)
+    {
+        values.Add(AimTarget);
+        values.Add(BodyTarget);
+        values.Add(WantsToAim || IsAiming);
+        values.Add(IsUsingWeapon);
+        values.Add(BodyAngle);
+        values.Add(PostFireWait);
+    }
+
+    public void ReadStream(NetworkStreamReader reader) =>
+        ApplyRemoteState(reader.NextVector3(), reader.NextVector3(), reader.NextBool(), reader.NextBool(), reader.NextFloat(), reader.NextFloat());
+
     /// <summary>The hit reaction; the damage itself is the health's.</summary>
     public void OnHit(HitRecord hit)
     {
@@ -176,6 +192,16 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         if (WeaponIndex < 0 && Rack.Slots.Count > 0)
         {
             SelectWeapon(0);
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        // A copy owned by another client is driven by that client's stream.
+        if (GetComponent<NetworkView>() is { IsMine: false })
+        {
+            IsRemote = true;
+            UpdatesCoverPlane = false;
         }
     }
 
