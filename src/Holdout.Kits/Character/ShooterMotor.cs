@@ -161,8 +161,31 @@ public sealed partial class ShooterMotor : Component, IHitReceiver, INetworkStre
     public void ReadStream(NetworkStreamReader reader) =>
         ApplyRemoteState(reader.NextVector3(), reader.NextVector3(), reader.NextBool(), reader.NextBool(), reader.NextFloat(), reader.NextFloat());
 
-    /// <summary>The hit reaction; the damage itself is the health's.</summary>
+    /// <summary>
+    /// The hit reaction; the damage itself is the health's. In a networked game the copy that was hit also
+    /// replays the hit on the other copies, so the owner's copy deals the damage its health stream carries.
+    /// </summary>
     public void OnHit(HitRecord hit)
+    {
+        React();
+        if (KitGame.Current.IsMultiplayer && GetComponent<NetworkView>() is { } view)
+        {
+            view.Call(nameof(OnHitClient), CallTarget.Others, hit.Position, hit.Normal, hit.Damage, (int)hit.Kind, hit.ReactionDelay);
+        }
+    }
+
+    /// <summary>A hit another client saw land on its copy of this character: react, and deal it when this copy is the owner's.</summary>
+    [NetworkCall]
+    public void OnHitClient(Vector3 position, Vector3 normal, float damage, int kind, float reactionDelay)
+    {
+        React();
+        if (GetComponent<NetworkView>() is { IsMine: true })
+        {
+            _combatant?.Vitals?.Deal(damage);
+        }
+    }
+
+    private void React()
     {
         if (!IsAlive || _noHurtLeft > 0f || IsInvulnerable)
         {

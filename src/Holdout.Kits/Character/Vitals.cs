@@ -40,7 +40,15 @@ public sealed class Vitals : Component, IHitReceiver, INetworkStreamed
 
     public float Fraction => MaxHealth <= 0f ? 0f : MathUtil.Clamp01(Health / MaxHealth);
 
-    public void OnHit(HitRecord hit) => Deal(hit.Damage, hit.Attacker);
+    /// <summary>A hit on this character; in a networked game only the owner's copy deals it (the others replay it there).</summary>
+    public void OnHit(HitRecord hit)
+    {
+        if (KitGame.Current.IsMultiplayer && GetComponent<NetworkView>() is { IsMine: false })
+        {
+            return;
+        }
+        Deal(hit.Damage, hit.Attacker);
+    }
 
     /// <summary>In a networked game the owner streams its current health; offline nothing is written.</summary>
     public void WriteStream(List<NetValue> values)
