@@ -33,7 +33,7 @@ public sealed class CombatScenario : IBenchScenario
         }
         arena.Player.GetComponent<Vitals>()!.TakesDamage = false;
         arena.Ally.GetComponent<Vitals>()!.TakesDamage = false;
-        arena.Ally.GetComponent<ShooterMotor>()!.CurrentWeapon!.Gun!.isInfinity = true;
+        arena.Ally.GetComponentInChildren<Kits.Weapons.Firearm>(includeInactive: true)!.isInfinity = true;
         var random = new Random(5);
         var diedAt = new double[ZombieCount];
         for (var i = 0; i < ZombieCount; i++)
@@ -71,11 +71,11 @@ public sealed class CombatScenario : IBenchScenario
         }
 
         // Warm up until the crowd has reached the wall and the fight has settled.
-        for (var i = 0; i < 1800; i++)
+        for (var i = 0; i < 3600; i++)
         {
             Frame();
         }
-        const int frames = 1800;
+        const int frames = 3600;
         var killsBefore = kills;
         GC.Collect();
         var allocated = GC.GetAllocatedBytesForCurrentThread();

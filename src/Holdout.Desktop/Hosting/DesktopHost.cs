@@ -18,6 +18,7 @@ using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Level;
 using Holdout.Game.Scenes;
+using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Raylib_cs;
 
@@ -76,9 +77,15 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        var world = _world = new World(_log);
+        if (_options.Stats)
+        {
+            // Measuring runs are uncapped: a frame cap would hide the cost being measured.
+            world.Clock.TargetFrameRate = 0;
+            world.Clock.SyncInterval = 0;
+        }
         var flags = ConfigFlags.ResizableWindow;
-        var stats = _options.Stats;
-        if (!stats)
+        if (world.Clock.SyncInterval > 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -94,9 +101,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyWindowMode(_options.Mode);
 
-        var world = _world = new World(_log);
-        world.Clock.TargetFrameRate = stats ? 0 : 60;
-        world.Clock.SyncInterval = stats ? 0 : 1;
         Raylib.SetTargetFPS(world.Clock.TargetFrameRate);
         var render = RenderWorld.Of(world);
         var input = InputWorld.Of(world);
@@ -116,6 +120,7 @@ public sealed class DesktopHost : IDisposable
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
+        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex));
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
         {
@@ -200,6 +205,10 @@ public sealed class DesktopHost : IDisposable
         var appliedFps = world.Clock.TargetFrameRate;
         double? endedAt = null;
         var exitCode = 0;
+        var appliedSync = world.Clock.SyncInterval;
+        long stepTicks = 0;
+        long allocatedAtWarmup = 0;
+        long drawTicks = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
@@ -212,12 +221,26 @@ public sealed class DesktopHost : IDisposable
                 UiInputBridge.Fill(ui.Input, input.State);
             }
             HandleHotkeys(input.State, render);
+            var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step((float)Math.Min(real, MaxStep));
+            var stepEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             _audio!.Update(audio);
             if (world.Clock.TargetFrameRate != appliedFps)
             {
                 appliedFps = world.Clock.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedFps);
+            }
+            if (world.Clock.SyncInterval != appliedSync)
+            {
+                appliedSync = world.Clock.SyncInterval;
+                if (appliedSync > 0)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             var width = Raylib.GetScreenWidth();
@@ -225,7 +248,9 @@ public sealed class DesktopHost : IDisposable
             var uiScale = Math.Min(width / 1280f, height / 720f);
             Raylib.BeginDrawing();
             var offscreen = _sceneTarget.Begin(render.Quality.Current.ResolutionScale, width, height);
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.Draw(render);
+            var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             if (offscreen)
             {
                 _sceneTarget.End(width, height);
@@ -253,9 +278,15 @@ public sealed class DesktopHost : IDisposable
                 Screenshot(shot);
             }
             Raylib.EndDrawing();
+            if (frame == WarmupFrames)
+            {
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (frame > WarmupFrames)
             {
                 stats.Add(real * 1000.0, renderer.DrawCalls + 1);
+                stepTicks += stepEnd - stepStart;
+                drawTicks += drawEnd - drawStart;
             }
             if (lastFrame)
             {
@@ -265,10 +296,13 @@ public sealed class DesktopHost : IDisposable
         if (_options.Stats)
         {
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances}"));
+            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###} alloc_bytes_per_frame {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / Math.Max(1, stats.Count)}"));
         }
         return exitCode;
     }
+
+    private static double TicksToMs(long ticks, int frames) =>
+        frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
 
     private static void HandleHotkeys(InputState input, RenderWorld render)
     {

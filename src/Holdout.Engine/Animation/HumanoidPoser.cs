@@ -103,8 +103,8 @@ internal static class HumanoidPoser
         a[ForearmL] = Lerp(a[ForearmL], new Vector3(-40f, 0f, 0f), w);
         a[Torso].Y += 10f * w;
         a[Head].Y -= 10f * w;
-        a[ArmR].X -= 14f * r;
-        a[ArmL].X -= 10f * r;
+        a[ArmR].X -= 20f * r;
+        a[ArmL].X -= 14f * r;
         a[Torso].X -= 5f * r;
         a[Head].X -= 3f * r;
     }

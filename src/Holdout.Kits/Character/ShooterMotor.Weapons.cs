@@ -14,8 +14,22 @@ public sealed partial class ShooterMotor
     /// <summary>Index of the current inventory entry, −1 for none.</summary>
     public int WeaponIndex { get; private set; } = -1;
 
-    /// <summary>Whether the current weapon is in the hands (not holstered).</summary>
-    public bool IsEquipped { get; set; } = true;
+    private bool _isEquipped = true;
+
+    /// <summary>Whether the current weapon is in the hands (not holstered); holstered items are hidden.</summary>
+    public bool IsEquipped
+    {
+        get => _isEquipped;
+        set
+        {
+            if (_isEquipped == value)
+            {
+                return;
+            }
+            _isEquipped = value;
+            ShowCurrentItems();
+        }
+    }
 
     public WeaponSlot? CurrentWeapon => WeaponIndex >= 0 && WeaponIndex < Rack.Slots.Count ? Rack.Slots[WeaponIndex] : null;
 
@@ -40,10 +54,19 @@ public sealed partial class ShooterMotor
         }
         CancelActions();
         WeaponIndex = index;
+        ShowCurrentItems();
+    }
+
+    private void ShowCurrentItems()
+    {
+        if (Rack is null)
+        {
+            return;
+        }
         for (var i = 0; i < Rack.Slots.Count; i++)
         {
             var slot = Rack.Slots[i];
-            var show = i == index && IsEquipped;
+            var show = i == WeaponIndex && _isEquipped;
             slot.RightItem?.SetActive(show);
             slot.LeftItem?.SetActive(show);
         }
@@ -94,9 +117,14 @@ public sealed partial class ShooterMotor
             if (gun.TryFire(AimTarget))
             {
                 PostFireWait = PostFireHold;
+                SendClientFire(gun);
             }
         }
     }
+
+    /// <summary>Another client's copy of this character fired: its gun draws the shot's tracer to <paramref name="end"/>.</summary>
+    [Networking.NetworkCall]
+    public void ClientFire(Vector3 end) => CurrentWeapon?.Gun?.DrawTrail(end);
 
     /// <summary>Whether the body faces the aim target within <paramref name="degrees"/>.</summary>
     public bool FacesAim(float degrees)
@@ -107,6 +135,15 @@ public sealed partial class ShooterMotor
             return true;
         }
         return MathF.Abs(MathUtil.DeltaAngle(BodyAngle, MathUtil.YawOf(to))) <= degrees;
+    }
+
+    // In a networked game the owner's shots are shown on the other copies as tracers.
+    private void SendClientFire(Firearm gun)
+    {
+        if (gun.Trail is not null && Combat.KitGame.Current.IsMultiplayer && GetComponent<Networking.NetworkView>() is { IsMine: true } view)
+        {
+            view.Call(nameof(ClientFire), Net.Protocol.CallTarget.Others, gun.LastShotEnd);
+        }
     }
 
     private void CancelActions()

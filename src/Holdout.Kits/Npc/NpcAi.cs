@@ -155,6 +155,7 @@ public sealed class NpcAi : Component
     {
         Destination = destination;
         HasDestination = true;
+        _steering?.Invalidate();
     }
 
     public void ClearDestination() => HasDestination = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Animation;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
 using Holdout.Engine.Scenes;
@@ -11,19 +12,49 @@ public static class KitLooks
     public static readonly Material PlayerJacket = new("Player jacket", new Rgba(235, 120, 40));
     public static readonly Material AllyJacket = new("Ally jacket", new Rgba(60, 110, 210));
     public static readonly Material Skin = new("Skin", new Rgba(225, 185, 150));
-    public static readonly Material ZombieSkin = new("Zombie skin", new Rgba(120, 145, 115));
-    public static readonly Material ZombieCloth = new("Zombie cloth", new Rgba(90, 80, 95));
     public static readonly Material Metal = new("Gun metal", new Rgba(45, 45, 50));
     public static readonly Material Wood = new("Barricade wood", new Rgba(150, 105, 60));
     public static readonly Material Concrete = new("Concrete", new Rgba(150, 150, 145));
     public static readonly Material Ground = new("Ground", new Rgba(95, 120, 80));
+    public static readonly Material Trousers = new("Trousers", new Rgba(55, 58, 68));
 
-    /// <summary>A capsule body with a head; <paramref name="hunch"/> tips it forward (zombies).</summary>
-    public static void Body(SceneObject root, Material torso, Material head, float height = 1.8f, float hunch = 0f)
+    private static readonly Material[] ZombieSkins =
+    [
+        new("Zombie skin green", new Rgba(118, 138, 104)), new("Zombie skin blue", new Rgba(112, 128, 140)),
+        new("Zombie skin pale", new Rgba(150, 150, 128)),
+    ];
+
+    private static readonly Material[] ZombieCloths =
+    [
+        new("Zombie cloth brown", new Rgba(96, 72, 58)), new("Zombie cloth navy", new Rgba(58, 68, 92)),
+        new("Zombie cloth olive", new Rgba(84, 92, 60)), new("Zombie cloth plum", new Rgba(78, 62, 84)),
+    ];
+
+    /// <summary>A posed body of boxes: jacket on the torso and upper arms, skin on head and hands, trousers on the legs.</summary>
+    public static ProceduralRig Humanoid(SceneObject root, Material jacket, Material skin, Material legs, float height = 1.8f,
+        GaitStyle gait = GaitStyle.Normal, int seed = 0)
     {
-        var body = Part(root, "Body", Primitives.SharedPill, torso, new Vector3(0f, height * 0.45f, 0f), new Vector3(0.7f, height * 0.45f, 0.55f));
-        body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, hunch);
-        Part(root, "Head", Primitives.SharedBall, head, new Vector3(0f, height * 0.9f, hunch * 0.4f), new Vector3(0.34f));
+        var rig = RigBuilder.BuildHumanoid(root, height, gait, seed);
+        for (var i = 0; i < rig.Parts.Count; i++)
+        {
+            var material = i switch
+            {
+                HumanoidJoints.Head or HumanoidJoints.ForearmL or HumanoidJoints.ForearmR => skin,
+                HumanoidJoints.Torso or HumanoidJoints.ArmL or HumanoidJoints.ArmR => jacket,
+                _ => legs,
+            };
+            rig.Parts[i].Shape.SceneObject.AddComponent<MeshRenderer>().Set(Primitives.SharedCube, material);
+        }
+        return rig;
+    }
+
+    /// <summary>A zombie body with a look drawn from <paramref name="seed"/>: skin, clothes and height vary.</summary>
+    public static ProceduralRig Zombie(SceneObject root, int seed)
+    {
+        var skin = ZombieSkins[seed % ZombieSkins.Length];
+        var cloth = ZombieCloths[seed / 3 % ZombieCloths.Length];
+        var height = 1.65f + seed % 5 * 0.05f;
+        return Humanoid(root, cloth, skin, Trousers, height, GaitStyle.Zombie, seed);
     }
 
     public static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

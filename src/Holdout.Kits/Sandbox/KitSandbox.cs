@@ -18,7 +18,10 @@ public static class KitSandbox
 {
     public const string SceneName = "kits";
 
-    public const int DummyCount = 6;
+    /// <summary>Build index of the sandbox, clear of the game's own scenes.</summary>
+    public const int BuildIndex = 110;
+
+    public const int DummyCount = 9;
 
     public static SceneDefinition Scene(int buildIndex) => new(SceneName, buildIndex, static w => Build(w));
 
@@ -27,15 +30,26 @@ public static class KitSandbox
         var arena = KitArena.Build(world);
         for (var i = 0; i < DummyCount; i++)
         {
-            arena.SpawnZombie(new Vector3(-10f + i * 4f, 0f, 12f + (i % 3) * 2.5f));
+            // Tougher than a level's zombies, so the crowd reaches the barricade under the ally's fire.
+            var zombie = arena.SpawnZombie(new Vector3(-12f + i * 3f, 0f, 11f + (i % 3) * 2.5f));
+            zombie.MaxHealth = 400;
+            zombie.CurrentHealth = 400;
         }
+        // Components are not created yet while a scene builds, so the gun is found by looking, not through the motor.
+        var allyGun = arena.Ally.GetComponentInChildren<Weapons.Firearm>(includeInactive: true)!;
+        allyGun.FireRate = 3f;
+        allyGun.isInfinity = true;
         var keeper = world.CreateObject("Sandbox keeper").AddComponent<SandboxKeeper>();
         keeper.Arena = arena;
         world.CreateObject("Combat text").AddComponent<CombatText>();
         var cameraObj = world.CreateObject("Camera");
         cameraObj.AddComponent<Camera>().FieldOfView = 45f;
         cameraObj.AddComponent<ScreenShake>();
-        cameraObj.AddComponent<ChaseCamera>().Target = arena.Player.GetComponent<ShooterMotor>();
+        var chase = cameraObj.AddComponent<ChaseCamera>();
+        chase.Target = arena.Player.GetComponent<ShooterMotor>();
+        // High behind the player, looking a little ahead toward the barricade and the street beyond.
+        chase.Offset = new Vector3(-2f, 11f, -9f);
+        chase.LookOffset = new Vector3(0f, 1f, 4f);
         BuildHud(world, arena);
         return arena;
     }
@@ -51,7 +65,7 @@ public static class KitSandbox
         numbers.AddComponent<CombatTextView>();
 
         var healthBack = UiBuilder.Panel(root, "Health panel", UiTheme.Backing);
-        healthBack.Rect!.Place(UiAlignment.TopLeft, new Vector2(20f, 20f), new Vector2(320f, 56f));
+        healthBack.Rect!.Place(UiAlignment.TopLeft, new Vector2(20f, 70f), new Vector2(320f, 56f));
         UiBuilder.Text(healthBack.Transform, "Caption", "HEALTH", 20f, UiAlignment.Left).Rect!.Place(UiAlignment.TopLeft, new Vector2(14f, 4f), new Vector2(200f, 24f));
         var fill = UiBuilder.FillBar(healthBack.Transform, "Health", new UiColor(90, 210, 100), 1f);
         fill.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.Place(UiAlignment.BottomLeft, new Vector2(14f, -8f), new Vector2(292f, 18f));
@@ -74,7 +88,7 @@ public static class KitSandbox
         ammo.Fill = magazine;
 
         var help = UiBuilder.Panel(root, "Controls", UiTheme.Backing);
-        help.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -20f), new Vector2(720f, 40f));
+        help.Rect!.Place(UiAlignment.BottomLeft, new Vector2(20f, -20f), new Vector2(860f, 40f));
         UiBuilder.Label(help.Transform, "WASD move · mouse aim · LMB fire · RMB aim · R reload · Space roll · Q melee · G grenade · C cover", 18f);
     }
 }

@@ -18,6 +18,9 @@ namespace Holdout.Kits.Sandbox;
 /// </summary>
 public static class KitTemplates
 {
+    /// <summary>A pooled tracer line for the shooters' rifles.</summary>
+    public static Template Tracer { get; } = new("KitTracer", static root => root.AddComponent<ShotTrail>());
+
     /// <summary>The player: mover, health, side 1, motor with a rifle and a grenade, driven by the action map.</summary>
     public static Template Player { get; } = new("KitPlayer", root =>
     {
@@ -55,8 +58,9 @@ public static class KitTemplates
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         hitBox.AddComponent<NpcDamageOnHit>();
-        KitLooks.Body(root, KitLooks.ZombieCloth, KitLooks.ZombieSkin, 1.75f, hunch: 0.35f);
-        KitLooks.Part(root, "Arms", Primitives.SharedCube, KitLooks.ZombieSkin, new Vector3(0f, 1.25f, 0.45f), new Vector3(0.6f, 0.12f, 0.6f));
+        var rig = KitLooks.Zombie(root, root.World.Random.Range(0, 59));
+        rig.RunSpeed = 3f;
+        root.AddComponent<NpcPose>();
         NpcHealthBar.AttachTo(ai);
     });
 
@@ -70,7 +74,8 @@ public static class KitTemplates
         vitals.Health = health;
         root.AddComponent<Combatant>().Side = side;
         var rack = root.AddComponent<WeaponRack>();
-        KitLooks.Body(root, jacket, KitLooks.Skin);
+        KitLooks.Humanoid(root, jacket, KitLooks.Skin, KitLooks.Trousers);
+        root.AddComponent<ShooterPose>();
         var rifle = root.World.CreateObject("Rifle", root.Transform);
         rifle.Transform.LocalPosition = new Vector3(0.28f, 1.3f, 0.45f);
         var gun = rifle.AddComponent<Firearm>();
@@ -87,10 +92,11 @@ public static class KitTemplates
         var muzzle = root.World.CreateObject("Muzzle", rifle.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
         gun.Aim = muzzle.Transform;
+        gun.Trail = Tracer;
         var butt = rifle.AddComponent<StrikeWeapon>();
         butt.Kind = HitKind.RifleMelee;
         butt.Damage = 30f;
-        KitLooks.Part(rifle, "Barrel", Primitives.SharedCube, KitLooks.Metal, new Vector3(0f, 0f, 0.1f), new Vector3(0.1f, 0.12f, 0.75f));
+        KitLooks.Part(rifle, "Barrel", Primitives.SharedCube, KitLooks.Metal, new Vector3(0f, 0f, 0.1f), new Vector3(0.08f, 0.1f, 0.7f));
         rack.Add(rifle);
         rack.RightGrenade = root.AddComponent<Throwable>();
         root.AddComponent<ShooterMotor>();

@@ -221,4 +221,102 @@ public sealed class ProceduralRigTests
 
         Assert.Equal(Run(), Run());
     }
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    public void BodyLeansIntoItsTurn(float degreesPerSecond)
+    {
+        var (host, rig, walker) = Humanoid();
+        using var _ = host;
+        walker.Speed = 3f;
+        var spin = rig.SceneObject.AddComponent<Spin>();
+        spin.DegreesPerSecond = degreesPerSecond;
+        host.Run(60);
+
+        var roll = MathUtil.ToEulerDegrees(rig.Parts[HumanoidJoints.Hips].Joint.LocalRotation).Z;
+        roll = roll > 180f ? roll - 360f : roll;
+
+        // Turning right (positive yaw) tips the body to the right, which is a negative roll.
+        Assert.True(MathF.Sign(roll) == -MathF.Sign(degreesPerSecond) && MathF.Abs(roll) > 3f, $"roll {roll}");
+    }
+
+    [Fact]
+    public void EmoteRaisesTheArmAndEndsOnItsOwn()
+    {
+        var (host, rig, _) = Humanoid();
+        using var _host = host;
+        host.Run(5);
+        var restHand = rig.Parts[HumanoidJoints.ForearmR].Joint.Position.Y;
+
+        rig.Emote(1);
+        host.RunSeconds(1f);
+        var wavingHand = rig.Parts[HumanoidJoints.ForearmR].Joint.Position.Y;
+        host.RunSeconds(ProceduralRig.EmoteSeconds);
+
+        Assert.True(wavingHand > restHand + 0.3f);
+        Assert.Equal(restHand, rig.Parts[HumanoidJoints.ForearmR].Joint.Position.Y, 1);
+    }
+
+    [Theory]
+    [InlineData("aim", HumanoidJoints.ArmR, 0.5f)]
+    [InlineData("recoil", HumanoidJoints.ArmR, 0.02f)]
+    [InlineData("reload", HumanoidJoints.ArmL, 0.8f)]
+    [InlineData("melee", HumanoidJoints.ArmR, 0.25f)]
+    [InlineData("roll", HumanoidJoints.Hips, 0.4f)]
+    [InlineData("crouch", HumanoidJoints.ThighL, 0.5f)]
+    [InlineData("hit", HumanoidJoints.Torso, 0.1f)]
+    public void EachActionMovesItsPartsAndLetsGo(string action, int joint, float at)
+    {
+        var (host, rig, _) = Humanoid();
+        using var _host = host;
+        host.Run(30);
+        var rest = rig.Parts[joint].Joint.LocalRotation;
+        var restHips = rig.Parts[HumanoidJoints.Hips].Joint.LocalPosition;
+
+        switch (action)
+        {
+            case "aim":
+                rig.IsAiming = true;
+                break;
+            case "recoil":
+                rig.IsAiming = true;
+                host.RunSeconds(1f);
+                rest = rig.Parts[joint].Joint.LocalRotation;
+                rig.Recoil();
+                break;
+            case "reload":
+                rig.Reload();
+                break;
+            case "melee":
+                rig.MeleeSwing();
+                break;
+            case "roll":
+                rig.Roll();
+                break;
+            case "crouch":
+                rig.IsCrouching = true;
+                break;
+            default:
+                rig.HitReaction(Vector3.UnitZ, 1f);
+                break;
+        }
+        host.RunSeconds(at);
+        var during = Quaternion.Dot(rest, rig.Parts[joint].Joint.LocalRotation);
+        rig.IsAiming = action == "recoil";
+        rig.IsCrouching = false;
+        host.RunSeconds(2f);
+        var after = Quaternion.Dot(rest, rig.Parts[joint].Joint.LocalRotation);
+
+        Assert.True(MathF.Abs(during) < 0.995f, $"{action} barely moved the part ({during})");
+        Assert.True(MathF.Abs(after) > 0.999f, $"{action} did not let go ({after})");
+        Assert.Equal(restHips.Y, rig.Parts[HumanoidJoints.Hips].Joint.LocalPosition.Y, 2);
+    }
+
+    /// <summary>Turns its object about +Y at a set rate.</summary>
+    private sealed class Spin : Component
+    {
+        public float DegreesPerSecond { get; set; }
+
+        protected internal override void OnFrame() => Transform.Rotation *= MathUtil.Yaw(DegreesPerSecond * Clock.DeltaTime);
+    }
 }

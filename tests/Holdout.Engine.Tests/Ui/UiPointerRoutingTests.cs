@@ -85,6 +85,12 @@ public class UiPointerRoutingTests
 
         f.Drag(Spot, Spot + new Vector2(3f, 0f));
         Assert.Equal(1, clicks());
+
+        drags.Immediate = true;
+        drags.Trace = "";
+        f.Drag(Spot, Spot + new Vector2(2f, 0f), 2);
+        Assert.Equal("begin drag end", drags.Trace.Trim());
+        Assert.Equal(1, clicks());
     }
 
     [Fact]
@@ -162,7 +168,11 @@ public class UiPointerRoutingTests
 
     private sealed class DragProbe : Component, IPointerDragHandler
     {
-        public string Trace { get; private set; } = "";
+        public string Trace { get; set; } = "";
+
+        public bool Immediate { get; set; }
+
+        public bool DragsImmediately => Immediate;
 
         public void OnDragBegin(in UiPointerEvent e) => Trace += "begin ";
 

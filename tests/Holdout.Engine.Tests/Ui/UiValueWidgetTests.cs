@@ -150,6 +150,40 @@ public class UiValueWidgetTests
         Assert.Equal((2, 0), (dropdown.Value, coverClicks));
     }
 
+    [Fact]
+    public void Long_list_shows_a_window_of_items_that_the_wheel_scrolls()
+    {
+        using var f = new UiFixture();
+        var options = new List<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            options.Add("Region " + i);
+        }
+        var dropdown = UiBuilder.Dropdown(f.Canvas().Root.Transform, options, 2);
+        dropdown.MaxVisibleItems = 5;
+        dropdown.GetComponent<UiRect>()!.Place(UiAlignment.TopLeft, new Vector2(100f, 40f), new Vector2(200f, 40f));
+        dropdown.Open();
+        f.Ui.Layout();
+        Assert.Equal(5 * dropdown.ItemHeight + 4f, dropdown.List!.Rect.Height);
+        var inside = dropdown.List.Rect.Center;
+        for (var k = 0; k < 30; k++)
+        {
+            f.Step(i =>
+            {
+                i.AddMouse(inside, false, false, false);
+                i.Wheel = -1f;
+            });
+        }
+        Assert.Equal(15 * dropdown.ItemHeight, dropdown.ListScroll);
+        var first = dropdown.List.Transform.GetChild(15).SceneObject.GetComponent<UiRect>()!;
+        f.Ui.Layout();
+        f.Click(first.Rect.Center);
+        Assert.Equal(15, dropdown.Value);
+
+        dropdown.Open();
+        Assert.Equal(11 * dropdown.ItemHeight, dropdown.ListScroll);
+    }
+
     private static (UiButton, Func<int>) Behind(UiFixture f, UiCanvas canvas)
     {
         var button = UiBuilder.Button(canvas.Root.Transform, "Behind");
