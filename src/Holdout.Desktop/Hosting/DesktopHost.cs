@@ -262,7 +262,7 @@ public sealed class DesktopHost : IDisposable
             }
             info.Draw(uiScale, compact: ui is not null);
             frame++;
-            var lastFrame = frames is { } total && frame >= total;
+            var lastFrame = (frames is { } total && frame >= total) || (_options.ScreenshotAt is { } at && world.Clock.Time >= at);
             if (_options.ExitOnEnd && LevelOutcome.Instance is { HasEnded: true } outcome)
             {
                 endedAt ??= now;
