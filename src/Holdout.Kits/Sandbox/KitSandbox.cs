@@ -39,6 +39,7 @@ public static class KitSandbox
         var allyGun = arena.Ally.GetComponentInChildren<Weapons.Firearm>(includeInactive: true)!;
         allyGun.FireRate = 3f;
         allyGun.isInfinity = true;
+        arena.Ally.GetComponent<Brains.CombatBrain>()!.GrenadeInterval = 10f;
         var keeper = world.CreateObject("Sandbox keeper").AddComponent<SandboxKeeper>();
         keeper.Arena = arena;
         world.CreateObject("Combat text").AddComponent<CombatText>();
