@@ -47,7 +47,7 @@ public sealed class NavScenario : IBenchScenario
         for (var i = 0; i < AgentCount; i++)
         {
             var body = world.CreateObject("walker");
-            navigation.SamplePosition(RandomPoint(random), 10f, out var start);
+            navigation.NearestOpenPoint(RandomPoint(random), 10f, out var start);
             body.Transform.Position = start;
             agents[i] = body.AddComponent<NavAgent>();
             agents[i].StoppingDistance = 0.5f;
@@ -60,7 +60,7 @@ public sealed class NavScenario : IBenchScenario
             for (var i = 0; i < AgentCount; i++)
             {
                 var a = agents[i];
-                if (time >= due[i] || (a.HasPath && !a.PathPending && a.RemainingDistance <= a.StoppingDistance))
+                if (time >= due[i] || (a.HasPath && !a.PathPending && a.DistanceLeft <= a.StoppingDistance))
                 {
                     a.SetDestination(RandomPoint(random));
                     due[i] = time + 4f + (float)random.NextDouble() * 6f;

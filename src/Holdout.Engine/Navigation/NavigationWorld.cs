@@ -127,7 +127,7 @@ public sealed class NavigationWorld : IWorldSystem
     }
 
     /// <summary>The open cell centre nearest to <paramref name="position"/> within <paramref name="maxDistance"/>.</summary>
-    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 onGrid)
+    public bool NearestOpenPoint(Vector3 position, float maxDistance, out Vector3 onGrid)
     {
         onGrid = position;
         if (Grid is null)
@@ -283,7 +283,7 @@ public sealed class NavigationWorld : IWorldSystem
 
     private static bool MayBeShorter(NavGrid grid, NavAgent a) =>
         a.PathStatus == PathStatus.Partial ||
-        a.RemainingDistance > MathUtil.FlatDistance(a.Transform.Position, a.Destination) * 1.02f + grid.CellSize;
+        a.DistanceLeft > MathUtil.FlatDistance(a.Transform.Position, a.Destination) * 1.02f + grid.CellSize;
 
     /// <summary>
     /// Answers queued requests in order within the frame's cell budget. A long search that runs out of budget
@@ -410,7 +410,7 @@ public sealed class NavigationWorld : IWorldSystem
         var t = a.Transform;
         var p = t.Position;
         var desired = Vector3.Zero;
-        if (a.HasPath && !a.IsStopped)
+        if (a.HasPath && !a.IsHalted)
         {
             desired = Steer(grid, a, p);
         }
@@ -478,7 +478,7 @@ public sealed class NavigationWorld : IWorldSystem
         {
             a.CornerIndex++;
         }
-        var remaining = a.RemainingDistance;
+        var remaining = a.DistanceLeft;
         var stop = MathF.Max(a.StoppingDistance, 0.05f);
         if (remaining <= stop)
         {
