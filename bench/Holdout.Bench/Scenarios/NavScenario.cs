@@ -75,13 +75,14 @@ public sealed class NavScenario : IBenchScenario
             host.Step();
         }
 
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 900; i++)
         {
             Drive();
         }
         const int frames = 1200;
+        var watch = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         var worst = 0.0;
         var paths = 0;
         for (var i = 0; i < frames; i++)
