@@ -115,7 +115,7 @@ public sealed class DesktopHost : IDisposable
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
-        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex));
+        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
         if (world.Scenes.Get(sceneName) is null)
         {
             Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");
