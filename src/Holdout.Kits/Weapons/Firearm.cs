@@ -165,7 +165,7 @@ public sealed class Firearm : Component, IGun
         if (!_magazine.Spend())
         {
             _cooldown = 1f / MathF.Max(0.1f, FireRate);
-            _audio?.PlayOneShot(EmptySound);
+            (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(EmptySound);
             foreach (var l in _listeners)
             {
                 l.OnEmptyFire();
@@ -173,7 +173,7 @@ public sealed class Firearm : Component, IGun
             return false;
         }
         _cooldown = 1f / MathF.Max(0.1f, FireRate);
-        _audio?.PlayOneShot(FireSound);
+        (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(FireSound);
         var origin = MuzzlePosition;
         var line = aimPoint - origin;
         var direction = line.LengthSquared() > 1e-8f ? Vector3.Normalize(line) : Transform.Forward;
@@ -252,7 +252,6 @@ public sealed class Firearm : Component, IGun
     protected override void OnCreated()
     {
         Holder = GetComponentInParent<ShooterMotor>();
-        _audio = GetComponent<AudioSource>();
         var found = new List<IFirearmListener>();
         SceneObject.GetComponents(found);
         foreach (var l in found)
