@@ -98,7 +98,8 @@ public static class KitTemplates
     {
         root.Layer = KitLayers.Characters;
         var mover = root.AddComponent<CharacterMover>();
-        mover.CollisionMask = KitLayers.SolidMask;
+        // Walls, covers and the zombies' bodies stop a shooter; other shooters do not.
+        mover.CollisionMask = KitLayers.SolidMask | (1 << KitLayers.HitBoxes);
         var vitals = root.AddComponent<Vitals>();
         vitals.MaxHealth = health;
         vitals.Health = health;
