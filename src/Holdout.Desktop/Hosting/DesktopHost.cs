@@ -120,7 +120,7 @@ public sealed class DesktopHost : IDisposable
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
-        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex));
+        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
         {

@@ -97,12 +97,14 @@ internal static class HumanoidPoser
         {
             return;
         }
-        a[ArmR] = Lerp(a[ArmR], new Vector3(-90f - torsoPitch, 0f, 0f), w);
+        var up = s.AimPitch;
+        a[ArmR] = Lerp(a[ArmR], new Vector3(-90f - torsoPitch - up, 0f, 0f), w);
         a[ForearmR] = Lerp(a[ForearmR], new Vector3(-6f, 0f, 0f), w);
-        a[ArmL] = Lerp(a[ArmL], new Vector3(-78f - torsoPitch, 35f, 0f), w);
+        a[ArmL] = Lerp(a[ArmL], new Vector3(-78f - torsoPitch - up, 35f, 0f), w);
         a[ForearmL] = Lerp(a[ForearmL], new Vector3(-40f, 0f, 0f), w);
         a[Torso].Y += 10f * w;
         a[Head].Y -= 10f * w;
+        a[Head].X -= up * 0.6f * w;
         a[ArmR].X -= 20f * r;
         a[ArmL].X -= 14f * r;
         a[Torso].X -= 5f * r;

@@ -52,6 +52,13 @@ public sealed class ProceduralRig : Component
 
     public bool IsAiming { get; set; }
 
+    /// <summary>How far above level the arms and head aim, in degrees (negative aims down).</summary>
+    public float AimPitch
+    {
+        get => _state.AimPitch;
+        set => _state.AimPitch = Math.Clamp(value, -60f, 60f);
+    }
+
     public bool IsCrouching { get; set; }
 
     public bool IsDead => _state.IsDead;
@@ -130,9 +137,11 @@ public sealed class ProceduralRig : Component
     {
         var variation = _state.Variation;
         var phase = _state.Phase;
+        var aimPitch = _state.AimPitch;
         _state = default;
         _state.Variation = variation;
         _state.Phase = phase;
+        _state.AimPitch = aimPitch;
         ClearActions();
     }
 

@@ -12,6 +12,7 @@ internal struct RigState
     public float TurnRate;
     public float Phase;
     public float Aim;
+    public float AimPitch;
     public float Crouch;
     public float Recoil;
     public float ReloadT;

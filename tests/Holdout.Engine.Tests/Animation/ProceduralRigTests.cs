@@ -312,6 +312,57 @@ public sealed class ProceduralRigTests
         Assert.Equal(restHips.Y, rig.Parts[HumanoidJoints.Hips].Joint.LocalPosition.Y, 2);
     }
 
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void AimedArmFollowsTheAimPitch(float pitch)
+    {
+        var (host, rig, _) = Humanoid();
+        using var _host = host;
+        rig.IsAiming = true;
+        rig.AimPitch = pitch;
+
+        host.RunSeconds(1f);
+
+        var arm = rig.Parts[HumanoidJoints.ArmR].Joint.TransformDirection(-Vector3.UnitY);
+        Assert.Equal(MathF.Sin(pitch * MathUtil.Deg2Rad), arm.Y, 1);
+        Assert.True(arm.Z > 0.9f);
+    }
+
+    [Theory]
+    [InlineData("sit")]
+    [InlineData("bow")]
+    [InlineData("death")]
+    [InlineData("ragdoll")]
+    public void FourLeggedBodyLowersForEmotesAndFalls(string action)
+    {
+        using var host = new HeadlessHost();
+        var root = host.World.CreateObject("dog");
+        var rig = RigBuilder.BuildFourLegged(root);
+        host.Run(10);
+        var standing = rig.Parts[QuadrupedJoints.Body].Joint.Position.Y;
+
+        switch (action)
+        {
+            case "sit":
+                rig.Emote(1);
+                break;
+            case "bow":
+                rig.Emote(2);
+                break;
+            case "death":
+                rig.Die(1);
+                break;
+            default:
+                rig.Ragdoll(new Vector3(-200f, 0f, 0f));
+                break;
+        }
+        host.RunSeconds(1.2f);
+
+        Assert.True(rig.Parts[QuadrupedJoints.Body].Joint.Position.Y < standing - 0.05f);
+        Assert.Equal(action is "death" or "ragdoll", rig.IsDead);
+    }
+
     /// <summary>Turns its object about +Y at a set rate.</summary>
     private sealed class Spin : Component
     {
