@@ -200,6 +200,7 @@ public sealed class DesktopHost : IDisposable
             var ui = world.GetSystem<UiSystem>();
             if (ui is not null)
             {
+                ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 UiInputBridge.Fill(ui.Input, input.State);
             }
             HandleHotkeys(input.State, render);
