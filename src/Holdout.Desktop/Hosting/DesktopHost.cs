@@ -104,16 +104,14 @@ public sealed class DesktopHost : IDisposable
         {
             render.Quality.SetLevel(q);
         }
-        if (_options.Seed is { } seed)
-        {
-            _log.Info($"Seed {seed}");
-        }
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
         var sounds = Load();
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
-        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
-        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
+        var seed = _options.Seed ?? 0;
+        _log.Info($"Seed {seed}");
+        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd, seed));
+        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd, seed));
         if (world.Scenes.Get(sceneName) is null)
         {
             Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");
