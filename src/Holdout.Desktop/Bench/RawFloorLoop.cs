@@ -26,6 +26,11 @@ public static unsafe class RawFloorLoop
 
     public static int Run(LaunchOptions options)
     {
+        if (!DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine("No display to open a window on: set DISPLAY, or run under xvfb-run");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Holdout floor");

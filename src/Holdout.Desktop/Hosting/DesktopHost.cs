@@ -84,6 +84,11 @@ public sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
+        if (!HasDisplay())
+        {
+            _log.Error("No display to open a window on: set DISPLAY, or run under xvfb-run");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Holdout");
@@ -271,6 +276,11 @@ public sealed class DesktopHost : IDisposable
         }
         return 0;
     }
+
+    /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static double TicksToMs(long ticks, int frames) =>
         frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
