@@ -89,6 +89,11 @@ public sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
+        if (!HasDisplay())
+        {
+            _log.Error("No display to open a window on: set DISPLAY, or run under xvfb-run");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Holdout");
@@ -109,17 +114,18 @@ public sealed class DesktopHost : IDisposable
         {
             render.Quality.SetLevel(q);
         }
-        if (_options.Seed is { } seed)
-        {
-            _log.Info($"Seed {seed}");
-            world.Random = new GameRandom(seed);
-        }
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
         var sounds = Load();
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
-        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
-        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
+        var seed = _options.Seed ?? 0;
+        _log.Info($"Seed {seed}");
+        if (_options.Seed is not null)
+        {
+            world.Random = new GameRandom(seed);
+        }
+        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd, seed));
+        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd, seed));
         world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
@@ -218,6 +224,7 @@ public sealed class DesktopHost : IDisposable
             var ui = world.GetSystem<UiSystem>();
             if (ui is not null)
             {
+                ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 UiInputBridge.Fill(ui.Input, input.State);
             }
             HandleHotkeys(input.State, render);
@@ -300,6 +307,11 @@ public sealed class DesktopHost : IDisposable
         }
         return exitCode;
     }
+
+    /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static double TicksToMs(long ticks, int frames) =>
         frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
