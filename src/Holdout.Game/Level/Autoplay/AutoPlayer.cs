@@ -45,6 +45,7 @@ public sealed class AutoPlayer : Component
         var target = Nearest();
         CurrentTarget = target?.SceneObject;
         Walk(_retreating ? CoverPoint : Post);
+        TakeOrLeaveCover();
         var gun = _motor.EquippedGun;
         if (target is null)
         {
@@ -57,7 +58,14 @@ public sealed class AutoPlayer : Component
         var aim = target.Transform.Position + Vector3.UnitY * (target.HeadHeight * 0.72f);
         _motor.SetAimTarget(aim);
         _motor.SetBodyTarget(aim, 14f);
-        _motor.InputAim();
+        if (_motor.IsInCover)
+        {
+            _motor.InputAimFromCover();
+        }
+        else
+        {
+            _motor.InputAim();
+        }
         if (gun is { LoadedBulletsLeft: <= 0 })
         {
             _motor.InputReload();
@@ -69,13 +77,26 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    /// <summary>Hunkers down behind the cover while hurt, and steps back out once health has come back.</summary>
+    private void TakeOrLeaveCover()
+    {
+        if (_retreating && !_motor!.IsInCover && _motor.PotentialCover is not null)
+        {
+            _motor.InputTakeCover();
+        }
+        else if (!_retreating && _motor!.IsInCover)
+        {
+            _motor.InputLeaveCover();
+        }
+    }
+
     private void Walk(Vector3 to)
     {
         var delta = MathUtil.Flat(to - Transform.Position);
         var distance = delta.Length();
-        if (distance > 0.4f)
+        if (distance > 0.4f && !_motor!.IsInCover)
         {
-            _motor!.InputMovement(delta / distance, MathF.Min(1f, distance));
+            _motor.InputMovement(delta / distance, MathF.Min(1f, distance));
         }
     }
 
