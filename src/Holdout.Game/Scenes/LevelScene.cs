@@ -46,6 +46,7 @@ public static class LevelScene
             chase.Offset = new Vector3(-1.5f, 10f, -9.5f);
             chase.LookOffset = new Vector3(0f, 1f, 7f);
             LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
+            Music(world, options);
             world.Log.Info($"[LEVEL] Chapter {chapter} level {level} in {theme.Name}");
         }
         finally
@@ -97,6 +98,21 @@ public static class LevelScene
         var manager = managerObj.AddComponent<WaveManager>();
         manager.startAfter = content.Chapter.StartAfter;
         manager.startSound = options.Sounds?[Engine.Audio.Synthesis.SoundBank.Groans[0]];
+    }
+
+    private static void Music(World world, LevelSceneOptions options)
+    {
+        var clip = options.Sounds?[Engine.Audio.Synthesis.SoundBank.LevelMusic];
+        if (clip is null)
+        {
+            return;
+        }
+        var music = world.CreateObject("Level music").AddComponent<Engine.Audio.AudioSource>();
+        music.Clip = clip;
+        music.Loop = true;
+        music.Volume = 0.5f;
+        music.OutputGroup = Engine.Audio.AudioMixer.MusicGroup;
+        music.PlayOnStart = true;
     }
 
     private static SceneObject Player(World world, bool autoplay)
