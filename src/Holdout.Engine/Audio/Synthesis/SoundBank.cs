@@ -16,6 +16,9 @@ public sealed class SoundBank
     public const string GroanPrefix = "groan.";
     public const int GroanCount = 4;
 
+    /// <summary>Names of the groan clips, "groan.0" onwards.</summary>
+    public static readonly string[] Groans = BuildGroanNames();
+
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     public IEnumerable<AudioClip> Clips => _clips.Values;
@@ -43,10 +46,20 @@ public sealed class SoundBank
         Step(SoundSynth.Click(Click));
         for (var i = 0; i < GroanCount; i++)
         {
-            Step(SoundSynth.Groan(GroanPrefix + i, 0.8f + 0.15f * i, 31 + i));
+            Step(SoundSynth.Groan(Groans[i], 0.8f + 0.15f * i, 31 + i));
         }
         Step(SoundSynth.MusicLoop(MenuMusic, false, 41));
         Step(SoundSynth.MusicLoop(LevelMusic, true, 42));
         return bank;
+    }
+
+    private static string[] BuildGroanNames()
+    {
+        var names = new string[GroanCount];
+        for (var i = 0; i < GroanCount; i++)
+        {
+            names[i] = GroanPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return names;
     }
 }
