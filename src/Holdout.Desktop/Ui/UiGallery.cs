@@ -34,6 +34,7 @@ public sealed class UiGallery
     public static UiGallery Build(World world, int sortOrder = 0)
     {
         var gallery = new UiGallery(UiBuilder.Canvas(world, "UI Gallery", sortOrder));
+        gallery.Canvas.Fit = true;
         world.BeginBatch();
         try
         {

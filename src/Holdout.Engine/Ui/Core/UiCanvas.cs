@@ -19,6 +19,9 @@ public sealed class UiCanvas : Component
 
     public float Match { get; set; } = 0.5f;
 
+    /// <summary>Scales so the whole reference area stays on screen (the smaller ratio), ignoring <see cref="Match"/>.</summary>
+    public bool Fit { get; set; }
+
     public int SortOrder
     {
         get => _sortOrder;
@@ -52,7 +55,9 @@ public sealed class UiCanvas : Component
     /// <summary>Places every rectangle of the tree for a screen of the given size.</summary>
     public void Layout(float screenWidth, float screenHeight)
     {
-        ScaleFactor = ComputeScale(screenWidth, screenHeight, ReferenceWidth, ReferenceHeight, Match);
+        ScaleFactor = Fit
+            ? MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight)
+            : ComputeScale(screenWidth, screenHeight, ReferenceWidth, ReferenceHeight, Match);
         Root.Canvas = this;
         Root.SetRoot(new ScreenRect(0f, 0f, screenWidth, screenHeight), ScaleFactor);
         LayoutBelow(Root);

@@ -110,7 +110,12 @@ public sealed class UiTextLayout
             }
             if (breakAt > 0)
             {
-                _lines.Add((s, breakAt));
+                var lineEnd = breakAt;
+                while (lineEnd > s + 1 && _plain[lineEnd - 1] == ' ')
+                {
+                    lineEnd--;
+                }
+                _lines.Add((s, lineEnd));
                 s = breakAt;
                 while (s < end && _plain[s] == ' ')
                 {
