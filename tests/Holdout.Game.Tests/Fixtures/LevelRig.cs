@@ -1,6 +1,6 @@
 using Holdout.Game.Combat;
 using Holdout.Game.Combat.Player;
-using Holdout.Game.Core;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Scenes;
 using Holdout.Kits.Character;

@@ -13,7 +13,7 @@ public sealed class CanvasManagerTests
     {
         using var profile = new ProfileWorld();
         var rig = new LevelRig(profile);
-        rig.LevelMoney.m_money = 70;
+        MMGameIntEvent.Trigger(TypedEventNames.PickMoney, 70);
         var manager = rig.Screens.Manager;
 
         GameEvent.Trigger(GameEventNames.Victory);
@@ -61,10 +61,10 @@ public sealed class CanvasManagerTests
     {
         using var profile = new ProfileWorld();
         var rig = new LevelRig(profile);
-        rig.LevelMoney.m_money = 90;
+        MMGameIntEvent.Trigger(TypedEventNames.PickMoney, 90);
         var manager = rig.Screens.Manager;
 
-        Holdout.Game.Core.GameManager.Instance!.Pause();
+        Holdout.Game.Core.Level.GameManager.Instance!.Pause();
         GameEvent.Trigger(GameEventNames.EndGame);
         GameEvent.Trigger(GameEventNames.EndGame);
         GameEvent.Trigger(GameEventNames.DefeatMultiplayer);
@@ -84,7 +84,7 @@ public sealed class CanvasManagerTests
     {
         using var profile = new ProfileWorld();
         var rig = new LevelRig(profile);
-        rig.LevelMoney.m_money = 40;
+        MMGameIntEvent.Trigger(TypedEventNames.PickMoney, 40);
         var manager = rig.Screens.Manager;
         GameEvent.Trigger(GameEventNames.Victory);
         Assert.True(profile.Host.RunUntil(() => manager.IsSettled, SequenceFrames));
@@ -180,10 +180,10 @@ public sealed class CanvasManagerTests
         var manager = rig.Screens.Manager;
         GameEvent.Trigger(GameEventNames.Victory);
         profile.Host.RunSeconds(4f);
-        Holdout.Game.Core.GameManager.Instance!.Pause();
+        Holdout.Game.Core.Level.GameManager.Instance!.Pause();
         profile.Host.RunSeconds(30f);
         Assert.False(manager.IsSettled);
-        Holdout.Game.Core.GameManager.Instance!.Unpause();
+        Holdout.Game.Core.Level.GameManager.Instance!.Unpause();
         Assert.True(profile.Host.RunUntil(() => manager.IsSettled, SequenceFrames));
     }
 }
