@@ -61,7 +61,7 @@ public static class UiBuilder
         var image = Image(parent, "Button", color ?? UiTheme.Accent, 8f);
         var button = image.AddComponent<UiButton>();
         button.TargetGraphic = image;
-        Label(image.Transform, label, fontSize);
+        Label(image.Transform, label, fontSize).Bold = true;
         return button;
     }
 
@@ -149,6 +149,7 @@ public static class UiBuilder
         image.OutlineWidth = 2f;
         image.OutlineColor = UiTheme.FieldLight;
         image.Rect!.SizeDelta = new Vector2(300f, 44f);
+        image.Rect.ClipsChildren = true;
         var field = image.AddComponent<UiInputField>();
         field.TargetGraphic = image;
         var hint = Text(image.Transform, "Placeholder", placeholder, fontSize, UiAlignment.Left, UiTheme.TextDim);

@@ -145,6 +145,7 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IUiPopupOwn
                 label.Text = _options[i];
                 label.Color = ItemTextColor;
                 label.Alignment = UiAlignment.Left;
+                label.Bold = false;
             }
         }
     }
