@@ -84,7 +84,7 @@ public sealed class UiScenario : IBenchScenario
         var money = UiBuilder.Text(root, "Money", "0", 40f);
         money.Rect!.Place(UiAlignment.Top, new Vector2(0f, 20f), new Vector2(300f, 60f));
         texts.Add(money);
-        UiTween.Count(money, 0, 1_000_000, 0.1f);
+        UiTween.Count(money, 0, 1_000_000, 600f);
         var panel = UiBuilder.Panel(root, "Panel");
         panel.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -20f), new Vector2(400f, 120f));
         panel.AddComponent<UiAnimatedPanel>().AnimateIn();

@@ -242,10 +242,11 @@ public sealed unsafe class UiPainter
         var r = view.Rect;
         var size = field.TextView.PixelFontSize;
         var top = r.Y + (r.Height - size * 1.1f) * 0.5f;
+        var box = field.GetComponent<UiRect>()?.Rect ?? r;
         if (field.HasSelection)
         {
-            var x0 = field.ScreenXOf(field.SelectionStart, Measurer);
-            var x1 = field.ScreenXOf(field.SelectionEnd, Measurer);
+            var x0 = MathF.Max(box.X, field.ScreenXOf(field.SelectionStart, Measurer));
+            var x1 = MathF.Min(box.Right, field.ScreenXOf(field.SelectionEnd, Measurer));
             Raylib.DrawRectangleRec(new Rectangle(x0, top, x1 - x0, size * 1.1f), ToColor(UiTheme.Selection, alpha));
         }
         if (field.CaretVisible)
