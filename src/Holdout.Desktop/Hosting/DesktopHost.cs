@@ -16,6 +16,8 @@ using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
+using Holdout.Game.Meta.Storage;
+using Holdout.Game.Scenes;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -37,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     private const int WarmupFrames = 30;
 
     private readonly LaunchOptions _options;
+    private readonly string _dataDir;
     private readonly Log _log = new();
     private readonly StreamWriter? _logFile;
     private readonly FontBank _fonts = new();
@@ -50,7 +53,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options)
     {
         _options = options;
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = _dataDir = options.DataDir ?? DataFolder.Default();
         try
         {
             var logs = Path.Combine(dataDir, "logs");
@@ -112,6 +115,8 @@ public sealed class DesktopHost : IDisposable
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
         var sounds = Load();
+        GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
+        world.Scenes.Register(MainMenuScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
@@ -123,6 +128,10 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         world.Scenes.Load(sceneName);
+        if (_options.MenuScreen == "character")
+        {
+            MainMenuScene.Current?.ShowScreen(map: false);
+        }
         return Loop(world, render, input, audio);
     }
 
@@ -171,6 +180,10 @@ public sealed class DesktopHost : IDisposable
         }
         var bank = SoundBank.Build(name => screen.Step($"Sound {name}"));
         foreach (var clip in bank.Clips)
+        {
+            _audio.Upload(clip);
+        }
+        foreach (var clip in MetaSounds.All)
         {
             _audio.Upload(clip);
         }
@@ -244,7 +257,10 @@ public sealed class DesktopHost : IDisposable
             {
                 painter.Draw(ui);
             }
-            info.Draw(uiScale, compact: ui is not null);
+            if (_options.Stats || world.Scenes.Active?.Name != MainMenuScene.Name)
+            {
+                info.Draw(uiScale, compact: ui is not null);
+            }
             frame++;
             var lastFrame = frames is { } total && frame >= total;
             if (lastFrame && _options.ScreenshotPath is { } shot)

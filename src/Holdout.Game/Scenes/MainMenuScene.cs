@@ -27,6 +27,8 @@ public sealed class MainMenuScene
     private UiAnimatedPanel _notEnoughMoney = null!;
     private UiAnimatedPanel _notEnoughVoucher = null!;
     private LoadingManager _loading = null!;
+    private UiImage? _mapTab;
+    private UiImage? _characterTab;
 
     private MainMenuScene(World world)
     {
@@ -83,6 +85,11 @@ public sealed class MainMenuScene
     {
         ChapterMap.SetActive(map);
         StatScreen.SetActive(!map);
+        if (_mapTab is not null && _characterTab is not null)
+        {
+            _mapTab.Color = map ? UiTheme.Accent : UiTheme.Field;
+            _characterTab.Color = map ? UiTheme.Field : UiTheme.Accent;
+        }
     }
 
     private void BuildTopBar(Transform root)
@@ -113,8 +120,8 @@ public sealed class MainMenuScene
 
     private void BuildTabs(Transform root)
     {
-        MetaUi.Button(root, "CAMPAIGN", UiTheme.Accent, new Vector2(-110f, 100f), new Vector2(200f, 48f), () => ShowScreen(map: true), UiAlignment.Top);
-        MetaUi.Button(root, "CHARACTER", UiTheme.Friendly, new Vector2(110f, 100f), new Vector2(200f, 48f), () => ShowScreen(map: false), UiAlignment.Top);
+        _mapTab = MetaUi.Button(root, "CAMPAIGN", UiTheme.Accent, new Vector2(-110f, 100f), new Vector2(200f, 48f), () => ShowScreen(map: true), UiAlignment.Top).GetComponent<UiImage>();
+        _characterTab = MetaUi.Button(root, "CHARACTER", UiTheme.Field, new Vector2(110f, 100f), new Vector2(200f, 48f), () => ShowScreen(map: false), UiAlignment.Top).GetComponent<UiImage>();
     }
 
     private SceneObject BuildChapterMap(Transform root)
@@ -132,13 +139,15 @@ public sealed class MainMenuScene
             _chapters.Add(ChapterCard(row.Transform, info));
         }
         all.allChapters = [.. _chapters];
+        var hint = UiBuilder.Text(map.Transform, "Hint", "Pick an open level. Every win opens the next one; keep the barricade and your health up for all three stars.", 22f, UiAlignment.Center, UiTheme.TextDim);
+        hint.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -30f), new Vector2(1180f, 60f));
         return map.SceneObject;
     }
 
     private ChapterProgress ChapterCard(Transform parent, ChapterInfo info)
     {
         var card = UiBuilder.Panel(parent, "Chapter " + info.Number.ToString(CultureInfo.InvariantCulture), UiTheme.Panel);
-        card.Rect!.SizeDelta = new Vector2(604f, 520f);
+        card.Rect!.SizeDelta = new Vector2(604f, 420f);
         card.OutlineWidth = 2f;
         card.OutlineColor = UiTheme.FieldLight;
         var chapter = (ChapterProgress)card.SceneObject.AddComponent(new ChapterProgress
@@ -162,7 +171,7 @@ public sealed class MainMenuScene
         total.SceneObject.AddComponent(new ChapterStarTotal { chapter = chapter });
 
         var grid = UiBuilder.Rect(t, "Levels");
-        grid.Place(UiAlignment.Top, new Vector2(0f, 110f), new Vector2(560f, 390f));
+        grid.Place(UiAlignment.Top, new Vector2(0f, 116f), new Vector2(560f, 270f));
         var cells = grid.AddComponent<UiGridLayout>();
         cells.CellSize = new Vector2(100f, 120f);
         cells.Spacing = new Vector2(15f, 18f);
@@ -196,7 +205,9 @@ public sealed class MainMenuScene
         {
             toggles[i] = MetaUi.Star(stars.Transform, 30f);
         }
-        var cover = UiBuilder.Image(face.Transform, "Locked", new UiColor(12, 14, 20, 215), 14f);
+        var cover = UiBuilder.Image(face.Transform, "Locked", new UiColor(14, 17, 24, 235), 14f);
+        cover.OutlineWidth = 2f;
+        cover.OutlineColor = UiTheme.Field;
         cover.Rect!.Stretch();
         var lockText = UiBuilder.Label(cover.Transform, "LOCKED", 18f, UiAlignment.Center, UiTheme.TextDim);
         lockText.Rect!.Stretch(0f, 60f, 0f, 10f);
