@@ -29,6 +29,7 @@ public sealed class MainMenuScene
     private LoadingManager _loading = null!;
     private UiImage? _mapTab;
     private UiImage? _characterTab;
+    private SceneObject? _owners;
 
     private MainMenuScene(World world)
     {
@@ -227,6 +228,9 @@ public sealed class MainMenuScene
 
     private SceneObject BuildStatScreen(Transform root)
     {
+        // The owners of the stats record and of the bought health sit outside the screen, so they start with the menu
+        // (a first run counts the stars into points at once) even while the chapter map is the screen shown.
+        _owners = _world.CreateObject("Character Owners", root);
         var screen = UiBuilder.Rect(root, "Character Screen");
         screen.Stretch(0f, 160f, 0f, 0f);
         var t = screen.Transform;
@@ -240,7 +244,7 @@ public sealed class MainMenuScene
         var points = UiBuilder.Text(statsPanel.Transform, "Points", "POINT: 0", 30f, UiAlignment.Right, MetaUi.Points);
         points.Rect!.Place(UiAlignment.TopRight, new Vector2(-24f, 18f), new Vector2(260f, 40f));
 
-        var holder = _world.CreateObject(SaveFiles.StatsName, t);
+        var holder = _world.CreateObject(SaveFiles.StatsName, _owners!.Transform);
         holder.AddComponent(new AudioSource());
         Stats = holder.AddComponent<CharacterStatsUI>();
         Stats.pointText = points;
@@ -304,7 +308,7 @@ public sealed class MainMenuScene
         hp.Wrap = false;
         var note = UiBuilder.Text(t, "Note", "Every purchase adds 50 health\nfor every level you play.", 24f, UiAlignment.Center, UiTheme.TextDim);
         note.Rect!.Place(UiAlignment.Top, new Vector2(0f, 270f), new Vector2(400f, 70f));
-        var holder = _world.CreateObject("Main Character HP", t);
+        var holder = _world.CreateObject("Main Character HP", _owners!.Transform);
         holder.AddComponent(new AudioSource());
         HealthOffer = holder.AddComponent<MainCharacterHP>();
         HealthOffer.hpText = hp;
