@@ -15,9 +15,12 @@ using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Sandbox;
+using Holdout.Engine.Randomness;
+using Holdout.Game.Content;
+using Holdout.Game.Level;
+using Holdout.Game.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
-using Holdout.Game.Scenes;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -111,6 +114,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Seed is { } seed)
         {
             _log.Info($"Seed {seed}");
+            world.Random = new GameRandom(seed);
         }
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
@@ -121,6 +125,15 @@ public sealed class DesktopHost : IDisposable
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
         world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex));
+        LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
+        if (sceneName == LevelLaunch.SceneAlias)
+        {
+            if (!LevelScenes.Open(world, _options.Chapter, _options.Level))
+            {
+                return 2;
+            }
+            return Loop(world, render, input, audio);
+        }
         if (world.Scenes.Get(sceneName) is null)
         {
             Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");
@@ -206,6 +219,8 @@ public sealed class DesktopHost : IDisposable
         long stepTicks = 0;
         long allocatedAtWarmup = 0;
         long drawTicks = 0;
+        double? endedAt = null;
+        var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
@@ -263,6 +278,16 @@ public sealed class DesktopHost : IDisposable
             }
             frame++;
             var lastFrame = frames is { } total && frame >= total;
+            if (_options.ExitOnEnd && LevelOutcome.Instance is { HasEnded: true } outcome)
+            {
+                endedAt ??= now;
+                // A moment on the end banner, so a screenshot of the end shows it.
+                if (now - endedAt.Value >= LevelLaunch.EndHoldSeconds)
+                {
+                    lastFrame = true;
+                    exitCode = LevelLaunch.ExitCode(outcome.Result);
+                }
+            }
             if (lastFrame && _options.ScreenshotPath is { } shot)
             {
                 Screenshot(shot);
@@ -288,7 +313,7 @@ public sealed class DesktopHost : IDisposable
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###} alloc_bytes_per_frame {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / Math.Max(1, stats.Count)}"));
         }
-        return 0;
+        return exitCode;
     }
 
     private static double TicksToMs(long ticks, int frames) =>

@@ -24,6 +24,10 @@ public sealed class LaunchOptions
           --stats                   print frame time and draw call figures at exit
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
           --menu-screen NAME        main menu screen to open on: map or character
+          --chapter N --level N     the campaign level to open with --scene level (1-based)
+          --autoplay                a scripted player plays the level
+          --headless                no window: the same simulation at a fixed step, as fast as it goes
+          --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat
           --help                    show this text
         """;
 
@@ -58,6 +62,16 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    public int Chapter { get; private set; } = 1;
+
+    public int Level { get; private set; } = 1;
+
+    public bool Autoplay { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public bool ExitOnEnd { get; private set; }
+
     /// <summary>Reads the flags; on failure <paramref name="error"/> says which flag and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -89,6 +103,29 @@ public sealed class LaunchOptions
                     break;
                 case "--stats":
                     options.Stats = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--exit-on-end":
+                    options.ExitOnEnd = true;
+                    break;
+                case "--chapter":
+                    if (!Number(flag, Value(), 1, 99, out var chapter, out error))
+                    {
+                        return false;
+                    }
+                    options.Chapter = chapter;
+                    break;
+                case "--level":
+                    if (!Number(flag, Value(), 1, 999, out var level, out error))
+                    {
+                        return false;
+                    }
+                    options.Level = level;
                     break;
                 case "--scene":
                     options.Scene = Value();
@@ -177,9 +214,9 @@ public sealed class LaunchOptions
                     return false;
             }
         }
-        if (options.ScreenshotPath is not null && options.Frames is null)
+        if (options.ScreenshotPath is not null && options.Frames is null && !options.ExitOnEnd)
         {
-            error = "--screenshot needs --frames to know when to take it";
+            error = "--screenshot needs --frames or --exit-on-end to know when to take it";
             return false;
         }
         return true;
