@@ -45,6 +45,7 @@ public static class LevelScene
             chase.Target = player.GetComponent<ShooterMotor>();
             chase.Offset = new Vector3(-1.2f, 7.5f, -7f);
             LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
+            LevelMeta.Attach(world, chapter, player);
             world.Log.Info($"[LEVEL] Chapter {chapter} level {level} in {theme.Name}");
         }
         finally
@@ -55,6 +56,7 @@ public static class LevelScene
 
     private static void WaveLists(World world, LevelContent content, LevelSceneOptions options)
     {
+        Combat.Pickups.PickupTemplates.Register(world.Templates);
         var templates = new Dictionary<string, AgentConfiguration>(StringComparer.Ordinal);
         foreach (var (name, kind) in content.Kinds)
         {

@@ -1,0 +1,81 @@
+using Holdout.Engine.Hosting;
+using Holdout.Engine.Randomness;
+using Holdout.Engine.Storage;
+using Holdout.Game.Content;
+using Holdout.Game.Core.Events;
+using Holdout.Game.Level;
+using Holdout.Game.Level.Rewards;
+using Holdout.Game.Meta.Records;
+using Holdout.Game.Meta.Storage;
+using Holdout.Game.Scenes;
+using Xunit.Abstractions;
+
+namespace Holdout.Game.Tests.Loop;
+
+/// <summary>The whole loop with the real level: the scripted player wins chapter 1 level 1 on a fresh profile.</summary>
+public sealed class CampaignLoopTests(ITestOutputHelper output)
+{
+    private const int MaxFrames = 60 * 60 * 20;
+
+    [Fact]
+    public void An_autoplay_win_from_a_fresh_profile_pays_what_the_screen_showed_and_opens_level_two()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "holdout-loop-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CanvasManager manager;
+            int shownMoney, shownBonus, shownVouchers, shownPoints, stars;
+            using (var host = new HeadlessHost(1f / 60f))
+            {
+                host.World.Random = new GameRandom(3);
+                GameStores.Install(host.World, new DataFolder(folder));
+                LevelScenes.Register(host.World.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), Autoplay: true));
+                Assert.True(LevelScenes.Open(host.World, 1, 1));
+                var over = host.RunUntil(() => LevelOutcome.Instance is { HasEnded: true } && CanvasManager.Instance is { IsSettled: true }, MaxFrames);
+                if (!over)
+                {
+                    output.WriteLine($"time {host.World.Clock.Time} scale {host.World.Clock.Scale} paused {Holdout.Game.Core.Level.GameManager.Instance?.IsPaused} dead {Holdout.Game.Core.Level.GameManager.Instance?.enemiesDeadCount} objects {host.World.Objects.Count}");
+                    var ais = new List<Holdout.Kits.Npc.NpcAi>();
+                    host.World.FindComponents(ais);
+                    output.WriteLine($"ai {ais.Count} alive {ais.Count(a => !a.IsDead)}");
+                    var motor = host.World.Find("Player")?.GetComponent<Holdout.Kits.Character.ShooterMotor>();
+                    output.WriteLine($"player alive {motor?.IsAlive} gun {motor?.EquippedGun?.LoadedBulletsLeft}/{motor?.EquippedGun?.BulletReserve} pos {motor?.Transform.Position}");
+                    foreach (var a in ais.Take(5)) { output.WriteLine($"ai at {a.Transform.Position} dead {a.IsDead}"); }
+                    foreach (var e in host.LogSink.Entries.TakeLast(40))
+                    {
+                        output.WriteLine(e.Message);
+                    }
+                }
+                Assert.True(over);
+                Assert.Equal(GameEventNames.Victory, LevelOutcome.Instance!.Result);
+                manager = CanvasManager.Instance!;
+                shownMoney = int.Parse(manager.moneyTxt!.Text);
+                shownBonus = int.Parse(manager.moneyBonusText!.Text);
+                shownVouchers = int.Parse(manager.voucherTxt!.Text);
+                shownPoints = int.Parse(manager.pointTxt!.Text);
+                stars = manager.StarsShown;
+            }
+
+            var saves = SaveFiles.OpenStore(new DataFolder(folder).Saves, new Engine.Diagnostics.Log());
+            var prefs = new PreferenceStore(new DataFolder(folder).PreferencesFile, new Engine.Diagnostics.Log());
+            Assert.Equal(shownMoney + shownBonus, prefs.GetInt(PrefKeys.Money));
+            Assert.Equal(shownVouchers, prefs.GetInt(PrefKeys.Voucher));
+            var stats = saves.Load<SerializedStats>("Stats.stats", "Stats")!;
+            Assert.Equal((shownPoints, shownPoints), (stats.Point, stats.totalPoint));
+            Assert.Equal(stars, shownPoints);
+            var chapter = saves.Load<Progress>("Chapter 1.progress", "LevelsProgress")!;
+            Assert.Equal(stars, chapter.Levels[0].CollectedStars.Count(s => s));
+            Assert.True(chapter.Levels[0].LevelComplete);
+            Assert.True(chapter.Levels[1].LevelUnlocked);
+            Assert.False(chapter.Levels[2].LevelUnlocked);
+            Assert.InRange(stars, 1, 3);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
+}
