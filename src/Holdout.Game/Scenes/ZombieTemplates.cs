@@ -52,6 +52,7 @@ public static class ZombieTemplates
         ai.AttackCooldown = kind.AttackCooldown;
         ai.AttackDistance = boss ? 1.8f : 1.3f;
         ai.HeadHeight = height * 1.12f;
+        ai.EmoteLength = 0.6f;
         var senses = root.AddComponent<NpcSenses>();
         senses.DetectionRange = boss ? 18f : 12f;
         var voice = root.AddComponent<AudioSource>();
