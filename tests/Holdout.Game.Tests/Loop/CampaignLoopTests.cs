@@ -34,13 +34,6 @@ public sealed class CampaignLoopTests(ITestOutputHelper output)
                 var over = host.RunUntil(() => LevelOutcome.Instance is { HasEnded: true } && CanvasManager.Instance is { IsSettled: true }, MaxFrames);
                 if (!over)
                 {
-                    output.WriteLine($"time {host.World.Clock.Time} scale {host.World.Clock.Scale} paused {Holdout.Game.Core.Level.GameManager.Instance?.IsPaused} dead {Holdout.Game.Core.Level.GameManager.Instance?.enemiesDeadCount} objects {host.World.Objects.Count}");
-                    var ais = new List<Holdout.Kits.Npc.NpcAi>();
-                    host.World.FindComponents(ais);
-                    output.WriteLine($"ai {ais.Count} alive {ais.Count(a => !a.IsDead)}");
-                    var motor = host.World.Find("Player")?.GetComponent<Holdout.Kits.Character.ShooterMotor>();
-                    output.WriteLine($"player alive {motor?.IsAlive} gun {motor?.EquippedGun?.LoadedBulletsLeft}/{motor?.EquippedGun?.BulletReserve} pos {motor?.Transform.Position}");
-                    foreach (var a in ais.Take(5)) { output.WriteLine($"ai at {a.Transform.Position} dead {a.IsDead}"); }
                     foreach (var e in host.LogSink.Entries.TakeLast(40))
                     {
                         output.WriteLine(e.Message);
