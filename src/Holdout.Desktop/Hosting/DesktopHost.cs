@@ -272,7 +272,8 @@ public sealed class DesktopHost : IDisposable
             {
                 painter.Draw(ui);
             }
-            if (_options.Stats || world.Scenes.Active?.Name != MainMenuScene.Name)
+            // The frame figures belong to the showcase and measuring runs, not to the game's own screens.
+            if (_options.Stats || !IsGameScreen(world.Scenes.Active))
             {
                 info.Draw(uiScale, compact: ui is not null);
             }
@@ -315,6 +316,9 @@ public sealed class DesktopHost : IDisposable
         }
         return exitCode;
     }
+
+    private static bool IsGameScreen(SceneDefinition? scene) =>
+        scene is not null && (scene.Name == MainMenuScene.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
 
     private static double TicksToMs(long ticks, int frames) =>
         frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;

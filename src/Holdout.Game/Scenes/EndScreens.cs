@@ -98,7 +98,7 @@ public sealed class EndScreens
         (manager.pointBonusObj, manager.pointTxt) = MetaUi.RewardLine(t, "Stat points", "+", MetaUi.Points, 386f);
 
         manager.claimButton = MetaUi.Button(t, "CLAIM", UiTheme.Accent, new Vector2(-130f, -26f), new Vector2(230f, 60f), manager.ClaimReward, UiAlignment.Bottom).SceneObject;
-        manager.claimX2Button = MetaUi.Button(t, "CLAIM x2  \u25B6 AD", UiTheme.Friendly, new Vector2(130f, -26f), new Vector2(230f, 60f), manager.ShowX2RewardedAD, UiAlignment.Bottom).SceneObject;
+        manager.claimX2Button = MetaUi.Button(t, "x2  WATCH AD", UiTheme.Friendly, new Vector2(130f, -26f), new Vector2(230f, 60f), manager.ShowX2RewardedAD, UiAlignment.Bottom).SceneObject;
         manager.mainmenuBtn = MetaUi.Button(t, "MAIN MENU", UiTheme.Accent, new Vector2(0f, -26f), new Vector2(280f, 60f), manager.GoToMainMenu, UiAlignment.Bottom).SceneObject;
     }
 
@@ -106,7 +106,7 @@ public sealed class EndScreens
     {
         var backdrop = MetaUi.Backdrop(root, "Game Over Canvas", new UiColor(30, 6, 8, 200));
         manager.gameoverCanvas = backdrop;
-        var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(560f, 400f), new Vector2(0f, 20f), UiTheme.Hostile);
+        var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(560f, 350f), new Vector2(0f, 20f), UiTheme.Hostile);
         var t = card.Transform;
         var banner = UiBuilder.Image(t, "Banner", UiTheme.Hostile, 14f);
         banner.Rect!.Place(UiAlignment.Top, new Vector2(0f, -44f), new Vector2(440f, 84f));
@@ -116,7 +116,7 @@ public sealed class EndScreens
         title.Wrap = false;
         manager.GameOver = MetaUi.Animated(title, UiPanelMotion.Pop, 0f, 0.5f);
 
-        var hint = UiBuilder.Text(t, "Hint", "The zombies broke through.", 26f, UiAlignment.Center, UiTheme.TextDim);
+        var hint = UiBuilder.Text(t, "Hint", "The horde was too strong this time.", 26f, UiAlignment.Center, UiTheme.TextDim);
         hint.Rect!.Place(UiAlignment.Top, new Vector2(0f, 70f), new Vector2(500f, 36f));
         var score = MetaUi.RewardLine(t, "Zombies killed", "Z", UiTheme.Text, 120f);
         ScoreText = score.Value;
