@@ -42,6 +42,8 @@ public sealed class CampaignLoopTests(ITestOutputHelper output)
                 Assert.True(over);
                 Assert.Equal(GameEventNames.Victory, LevelOutcome.Instance!.Result);
                 manager = CanvasManager.Instance!;
+                Assert.NotNull(manager.money);
+                Assert.Equal(manager.money!.money, manager.LevelMoney);
                 shownMoney = int.Parse(manager.moneyTxt!.Text);
                 shownBonus = int.Parse(manager.moneyBonusText!.Text);
                 shownVouchers = int.Parse(manager.voucherTxt!.Text);
@@ -99,6 +101,14 @@ public sealed class CampaignLoopTests(ITestOutputHelper output)
                 Assert.True(host.RunUntil(() => LevelOutcome.Instance is { HasEnded: true } && CanvasManager.Instance is { IsSettled: true }, MaxFrames));
                 Assert.Equal(GameEventNames.EndGame, LevelOutcome.Instance!.Result);
                 Assert.All(CanvasManager.Instance!.buttons, b => Assert.True(b.ActiveSelf));
+                Assert.Equal(0f, host.World.Clock.Scale);
+
+                // Retry goes through the loading screen while the game is paused and starts the level afresh.
+                CanvasManager.Instance!.buttons[0].GetComponent<Holdout.Engine.Ui.UiButton>()!.Press();
+                host.RunSeconds(1f);
+                Assert.False(LevelOutcome.Instance!.HasEnded);
+                Assert.Equal(1f, host.World.Clock.Scale);
+                Assert.Equal(LevelScenes.SceneName(1, 1), host.World.Scenes.Active!.Name);
             }
             var saves = SaveFiles.OpenStore(new DataFolder(folder).Saves, new Engine.Diagnostics.Log());
             var prefs = new PreferenceStore(new DataFolder(folder).PreferencesFile, new Engine.Diagnostics.Log());

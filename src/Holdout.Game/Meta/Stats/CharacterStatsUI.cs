@@ -80,13 +80,7 @@ public sealed class CharacterStatsUI : Singleton<CharacterStatsUI>, IStatHolder
             point = hp = regen = returnDmg = critChance = critDmg = grenadeDmg = 0;
             if (AllChapter.HasInstance)
             {
-                foreach (var chapter in AllChapter.Instance!.allChapters)
-                {
-                    if (chapter is not null)
-                    {
-                        totalEarnedPoint += chapter.CountTotalStar();
-                    }
-                }
+                totalEarnedPoint += AllChapter.Instance!.CountTotalStar();
             }
             point = totalEarnedPoint;
             SaveStats();

@@ -31,6 +31,25 @@ public sealed class PlayerStatsTests
     }
 
     [Fact]
+    public void Health_bought_in_the_menu_is_the_base_the_stat_bonus_adds_to()
+    {
+        using var profile = new ProfileWorld();
+        profile.Stores.Preferences.SetInt(PrefKeys.MainCharacterHP, 400);
+        profile.Stores.Saves.Save(new SerializedStats { Hp = 25 }, "Stats.stats", "Stats");
+        var world = profile.World;
+        var obj = world.CreateObject("Player");
+        world.BeginBatch();
+        var health = obj.AddComponent<Vitals>();
+        obj.AddComponent<MainCharacterHP>();
+        obj.AddComponent<CharacterLoadStats>();
+        world.EndBatch();
+        profile.Host.Step();
+        Assert.Equal(400f, health.MaxHealth);
+        profile.Host.RunSeconds(3.1f);
+        Assert.Equal((425f, 425f), (health.MaxHealth, health.Health));
+    }
+
+    [Fact]
     public void Earned_points_raise_both_counts_and_are_written_at_once()
     {
         using var profile = new ProfileWorld();
