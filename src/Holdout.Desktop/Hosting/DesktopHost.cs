@@ -117,7 +117,7 @@ public sealed class DesktopHost : IDisposable
             world.Random = new GameRandom(seed);
         }
 
-        var sceneName = _options.Scene ?? ShowcaseScene.Name;
+        var sceneName = _options.Scene ?? MainMenuScene.Name;
         var sounds = Load();
         GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
         world.Scenes.Register(MainMenuScene.Define());
