@@ -8,6 +8,7 @@ using Holdout.Game.Level.Rewards;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Meta.Storage;
 using Holdout.Game.Scenes;
+using Holdout.Game.Tests.Fixtures;
 using Xunit.Abstractions;
 
 namespace Holdout.Game.Tests.Loop;
@@ -125,5 +126,33 @@ public sealed class CampaignLoopTests(ITestOutputHelper output)
                 Directory.Delete(folder, true);
             }
         }
+    }
+
+    [Fact]
+    public void From_the_chapter_map_into_a_level_and_back_the_map_shows_the_win()
+    {
+        using var profile = new ProfileWorld();
+        var world = profile.World;
+        LevelScenes.Register(world.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), Autoplay: true));
+        world.Scenes.Register(MainMenuScene.Define());
+        world.Scenes.Load(MainMenuScene.Name);
+        profile.Host.Run(2);
+        var buttons = new List<Holdout.Game.Level.Chapters.LevelInChapter>();
+        MainMenuScene.Current!.ChapterMap.GetComponentsInChildren(buttons);
+
+        buttons[0].GetComponent<Holdout.Engine.Ui.UiButton>()!.Press();
+        Assert.True(profile.Host.RunUntil(() => world.Scenes.Active?.Name == LevelScenes.SceneName(1, 1), 120));
+        Assert.True(profile.Host.RunUntil(() => CanvasManager.Instance is { IsSettled: true }, MaxFrames));
+        var manager = CanvasManager.Instance!;
+        manager.ClaimReward();
+        manager.mainmenuBtn!.GetComponent<Holdout.Engine.Ui.UiButton>()!.Press();
+        Assert.True(profile.Host.RunUntil(() => world.Scenes.Active?.Name == MainMenuScene.Name, 120));
+        profile.Host.Run(2);
+
+        var menu = MainMenuScene.Current!;
+        Assert.Equal(2, menu.Chapters[0].MaxUnlockLevel());
+        Assert.Equal(manager.StarsShown, menu.Chapters[0].CountTotalStar());
+        Assert.Equal(manager.pointBonus, menu.Stats.point);
+        Assert.Equal(manager.LevelMoney + manager.moneyBonus, Holdout.Game.Meta.Currency.CurrencyManager.Instance!.Money);
     }
 }
