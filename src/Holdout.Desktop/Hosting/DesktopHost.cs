@@ -14,11 +14,11 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
-using Holdout.Kits.Sandbox;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Level;
 using Holdout.Game.Scenes;
+using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
 using Raylib_cs;
@@ -215,12 +215,12 @@ public sealed class DesktopHost : IDisposable
         var last = Raylib.GetTime();
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
+        double? endedAt = null;
+        var exitCode = 0;
         var appliedSync = world.Clock.SyncInterval;
         long stepTicks = 0;
         long allocatedAtWarmup = 0;
         long drawTicks = 0;
-        double? endedAt = null;
-        var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
@@ -278,7 +278,7 @@ public sealed class DesktopHost : IDisposable
                 info.Draw(uiScale, compact: ui is not null);
             }
             frame++;
-            var lastFrame = frames is { } total && frame >= total;
+            var lastFrame = (frames is { } total && frame >= total) || (_options.ScreenshotAt is { } at && world.Clock.Time >= at);
             if (_options.ExitOnEnd && LevelLaunch.IsOver() && LevelOutcome.Instance is { } outcome)
             {
                 endedAt ??= now;

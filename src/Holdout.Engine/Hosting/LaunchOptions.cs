@@ -28,6 +28,7 @@ public sealed class LaunchOptions
           --autoplay                a scripted player plays the level
           --headless                no window: the same simulation at a fixed step, as fast as it goes
           --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat
+          --screenshot-at S         with --screenshot: take it once S seconds of game time have passed, then exit
           --help                    show this text
         """;
 
@@ -72,6 +73,8 @@ public sealed class LaunchOptions
 
     public bool ExitOnEnd { get; private set; }
 
+    public int? ScreenshotAt { get; private set; }
+
     /// <summary>Reads the flags; on failure <paramref name="error"/> says which flag and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -112,6 +115,13 @@ public sealed class LaunchOptions
                     break;
                 case "--exit-on-end":
                     options.ExitOnEnd = true;
+                    break;
+                case "--screenshot-at":
+                    if (!Number(flag, Value(), 0, 86400, out var at, out error))
+                    {
+                        return false;
+                    }
+                    options.ScreenshotAt = at;
                     break;
                 case "--chapter":
                     if (!Number(flag, Value(), 1, 99, out var chapter, out error))
@@ -214,9 +224,9 @@ public sealed class LaunchOptions
                     return false;
             }
         }
-        if (options.ScreenshotPath is not null && options.Frames is null && !options.ExitOnEnd)
+        if (options.ScreenshotPath is not null && options.Frames is null && !options.ExitOnEnd && options.ScreenshotAt is null)
         {
-            error = "--screenshot needs --frames or --exit-on-end to know when to take it";
+            error = "--screenshot needs --frames, --screenshot-at or --exit-on-end to know when to take it";
             return false;
         }
         return true;

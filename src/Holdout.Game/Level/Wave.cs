@@ -164,6 +164,7 @@ public class Wave : TimeBehavior
             return;
         }
         World.Spawn(boss, starts[BossStartIndex].Position, Quaternion.Identity);
+        Log.Info($"[LEVEL] Boss {boss.Name} at {Clock.Time:0.0} s");
     }
 
     private void WarnSkipped()

@@ -93,8 +93,19 @@ public sealed class ArenaBuilder
     {
         for (var side = -1; side <= 1; side += 2)
         {
-            var x = side * (HalfWidth + 2.2f);
-            Solid("Side wall", new Vector3(x, 0f, 14f), new Vector3(4f, _theme.Props == ArenaProps.Yard ? 2.2f : 6f, 70f), _wall);
+            switch (_theme.Props)
+            {
+                case ArenaProps.Yard:
+                    // A plank fence: thin enough that the lawn and trees beyond stay in view.
+                    Solid("Fence", new Vector3(side * (HalfWidth + 0.5f), 0f, 14f), new Vector3(0.3f, 2.1f, 70f), _wood);
+                    break;
+                case ArenaProps.Warehouse:
+                    Solid("Outer wall", new Vector3(side * (HalfWidth + 6f), 0f, 14f), new Vector3(1f, 9f, 70f), _wall);
+                    break;
+                default:
+                    Solid("Side wall", new Vector3(side * (HalfWidth + 2.2f), 0f, 14f), new Vector3(4f, 6f, 70f), _wall);
+                    break;
+            }
         }
     }
 
@@ -285,22 +296,26 @@ public sealed class ArenaBuilder
             for (var i = 0; i < 14; i++)
             {
                 Visual(_world.CreateObject("Fence post"), "Post", Primitives.SharedCube, _wall,
-                    new Vector3(side * (HalfWidth + 0.3f), 1.3f, -16f + i * 4.5f), new Vector3(0.25f, 2.6f, 0.25f));
+                    new Vector3(side * (HalfWidth + 0.3f), 1.2f, -16f + i * 4.5f), new Vector3(0.22f, 2.4f, 0.22f));
             }
         }
     }
 
     private void Racks()
     {
+        var cardboard = new Material("cardboard", new Rgba(176, 140, 96));
         for (var side = -1; side <= 1; side += 2)
         {
-            for (var i = 0; i < 5; i++)
+            for (var i = 0; i < 6; i++)
             {
-                var rack = Solid("Rack", new Vector3(side * (HalfWidth + 5f), 0f, -6f + i * 11f), new Vector3(2.5f, 5f, 9f), _dark);
+                var rack = Solid("Rack", new Vector3(side * (HalfWidth + 1.6f), 0f, -12f + i * 10f), new Vector3(2.2f, 4.2f, 9.6f), null);
+                Visual(rack, "Upright front", Primitives.SharedCube, _accent, new Vector3(0f, 2.1f, -4.7f), new Vector3(2.2f, 4.2f, 0.15f));
+                Visual(rack, "Upright back", Primitives.SharedCube, _accent, new Vector3(0f, 2.1f, 4.7f), new Vector3(2.2f, 4.2f, 0.15f));
                 for (var shelf = 0; shelf < 3; shelf++)
                 {
-                    Visual(rack, "Boxes", Primitives.SharedCube, shelf == 1 ? _accent : _wood,
-                        new Vector3(0f, 0.9f + shelf * 1.6f, 0f), new Vector3(2.3f, 0.9f, 8f));
+                    Visual(rack, "Shelf", Primitives.SharedCube, _dark, new Vector3(0f, 0.1f + shelf * 1.4f, 0f), new Vector3(2.2f, 0.12f, 9.4f));
+                    Visual(rack, "Boxes", Primitives.SharedCube, (shelf + i) % 3 == 0 ? _wood : cardboard,
+                        new Vector3(0f, 0.65f + shelf * 1.4f, ((i + shelf) % 2 - 0.5f) * 1.5f), new Vector3(1.8f, 0.95f, 5.5f));
                 }
             }
         }

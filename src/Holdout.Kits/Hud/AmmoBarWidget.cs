@@ -12,6 +12,10 @@ namespace Holdout.Kits.Hud;
 public sealed class AmmoBarWidget : Component
 {
     private Firearm? _shown;
+    private Firearm? _countOf;
+    private int _shownLoaded = -1;
+    private int _shownReserve = -1;
+    private bool _shownInfinite;
 
     public ShooterMotor? Motor { get; set; }
 
@@ -65,8 +69,13 @@ public sealed class AmmoBarWidget : Component
         {
             Fill.FillAmount = Value;
         }
-        if (Count is not null)
+        if (Count is not null && (Target.LoadedBulletsLeft != _shownLoaded || Target.BulletReserve != _shownReserve || Target.isInfinity != _shownInfinite || Target != _countOf))
         {
+            // Rebuilt only when a number changes, so a steady frame allocates nothing.
+            _shownLoaded = Target.LoadedBulletsLeft;
+            _shownReserve = Target.BulletReserve;
+            _shownInfinite = Target.isInfinity;
+            _countOf = Target;
             Count.Text = string.Concat(NumberText.Of(Target.LoadedBulletsLeft), "/", Target.isInfinity ? "∞" : NumberText.Of(Target.BulletReserve));
         }
         if (Icon is not null && Motor is not null)

@@ -1,5 +1,6 @@
 using Holdout.Engine.Physics;
 using Holdout.Game.Combat;
+using Holdout.Game.Content;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Scenes;
 using Holdout.Game.Tests.Level;
@@ -37,6 +38,29 @@ public sealed class BlockManagerTests
         f.Host.Step();
         Assert.True(arena.Pieces[0].IsDestroyed);
         Assert.Equal(2, f.Events.Count);
+    }
+
+    [Fact]
+    public void ZombiesAliveWhenItFallsAndZombiesSpawnedAfterPassTheBlockingBody()
+    {
+        using var f = new WaveFixture();
+        f.World.BeginBatch();
+        var arena = ArenaBuilder.Build(f.World, ArenaTheme.Street);
+        f.World.EndBatch();
+        var errors = new List<ContentError>();
+        var content = LevelContent.Load(LevelContent.DefaultFolder(), 1, errors)!;
+        var walker = ZombieTemplates.Build(content.Kinds["Walker"], null);
+        var before = f.World.Spawn(walker, new System.Numerics.Vector3(0f, 0f, 20f));
+        f.Host.Step();
+        arena.Pieces[2].GetComponent<Damageable>()!.Health = 0;
+        f.Host.Step();
+        f.Host.Step();
+        var after = f.World.Spawn(walker, new System.Numerics.Vector3(3f, 0f, 20f));
+        f.Host.Step();
+        var physics = PhysicsWorld.Of(f.World);
+        var blocker = BlockManager.Instance!.blockCharacter!.GetComponent<Collider>()!;
+        Assert.True(physics.IsIgnoring(before.GetComponentInChildren<CapsuleCollider>()!, blocker));
+        Assert.True(physics.IsIgnoring(after.GetComponentInChildren<CapsuleCollider>()!, blocker));
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class AutoPlayer : Component
     private Vitals? _vitals;
     private bool _retreating;
 
-    public float Range { get; set; } = 34f;
+    public float Range { get; set; } = 24f;
 
     public Vector3 Post { get; set; }
 
