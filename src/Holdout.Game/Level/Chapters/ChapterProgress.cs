@@ -60,7 +60,7 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
     /// </summary>
     public bool LoadChapter()
     {
-        Log.Info("Loaded Chapter" + chapter.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Loaded Chapter " + chapter.ToString(CultureInfo.InvariantCulture));
         var record = _saves.Load<Progress>(FileName, _saveFolderName);
         if (record is null)
         {

@@ -29,7 +29,7 @@ public sealed class ChapterProgressTests
         Assert.Equal(3, stored.Levels[2].LevelName);
         Assert.Equal(0, chapter.CountTotalStar());
         Assert.Equal("STAGE 1/10", text.Text);
-        Assert.True(profile.Host.LogSink.Contains(Engine.Diagnostics.LogLevel.Information, "Loaded Chapter1"));
+        Assert.True(profile.Host.LogSink.Contains(Engine.Diagnostics.LogLevel.Information, "Loaded Chapter 1"));
     }
 
     [Fact]

@@ -26,6 +26,20 @@ public sealed class CharacterStatsUITests
     }
 
     [Fact]
+    public void A_stats_file_torn_between_two_saves_reads_back_the_earlier_save_instead_of_counting_stars_again()
+    {
+        using var profile = new ProfileWorld();
+        SaveChapter(profile, 1, stars: 4);
+        profile.Stores.Saves.Save(new SerializedStats { Point = 2, totalPoint = 9 }, "Stats.stats", "Stats");
+        profile.Stores.Saves.Save(new SerializedStats { Point = 1, totalPoint = 9, Hp = 25 }, "Stats.stats", "Stats");
+        var path = Path.Combine(profile.Folder.Saves, "Stats", "Stats.stats");
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..10]);
+
+        var screen = Screen(profile, chapters: 1);
+        Assert.Equal((2, 9, 0), (screen.point, screen.totalEarnedPoint, screen.hp));
+    }
+
+    [Fact]
     public void A_stored_record_is_shown_as_it_is_and_the_stars_are_not_counted_again()
     {
         using var profile = new ProfileWorld();
