@@ -1,0 +1,9 @@
+namespace Holdout.Engine.Ui;
+
+public enum UiTweenKind
+{
+    Position,
+    Scale,
+    Alpha,
+    Count,
+}

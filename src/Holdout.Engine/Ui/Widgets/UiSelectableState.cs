@@ -1,0 +1,9 @@
+namespace Holdout.Engine.Ui;
+
+public enum UiSelectableState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,9 @@
+namespace Holdout.Engine.Ui;
+
+public enum UiSliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    TopToBottom,
+    BottomToTop,
+}
