@@ -1,13 +1,29 @@
+using Holdout.Desktop.Bench;
+using Holdout.Desktop.Hosting;
+using Holdout.Engine.Hosting;
 using Raylib_cs;
 
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-Raylib.InitWindow(1280, 720, "Holdout");
-Raylib.SetTargetFPS(60);
-while (!Raylib.WindowShouldClose())
+if (!LaunchOptions.TryParse(args, out var options, out var error))
 {
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(new Color(28, 32, 40, 255));
-    Raylib.DrawText("Holdout", 40, 40, 48, new Color(255, 140, 40, 255));
-    Raylib.EndDrawing();
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
 }
-Raylib.CloseWindow();
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+if (options.CheckScreenshot is { } picture)
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    var problem = ScreenshotCheck.Problem(picture);
+    Console.WriteLine(problem ?? $"{picture} looks like a drawn frame");
+    return problem is null ? 0 : 1;
+}
+if (options.RawFloor)
+{
+    return RawFloorLoop.Run(options);
+}
+using var host = new DesktopHost(options);
+return host.Run();

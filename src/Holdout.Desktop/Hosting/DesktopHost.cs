@@ -1,0 +1,285 @@
+using System.Globalization;
+using Holdout.Desktop.Audio;
+using Holdout.Desktop.Input;
+using Holdout.Desktop.Rendering;
+using Holdout.Desktop.Showcase;
+using Holdout.Desktop.Text;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Audio.Synthesis;
+using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Hosting;
+using Holdout.Engine.Input;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Rendering.Meshes;
+using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
+using Holdout.Engine.Scenes;
+using Raylib_cs;
+
+namespace Holdout.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop. Each frame: fill the input model, step the world, follow the audio voices, draw
+/// the 3D view, then the UI on top. Start-up builds textures, meshes, sounds and the first scene behind a
+/// loading bar.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>
+    /// Longest game step of one frame. A stall (a breakpoint, a dragged window, a slow disk) would otherwise
+    /// arrive as one huge step: bullets would tunnel through walls and timers would fire in a burst. The game
+    /// slows down for that frame instead.
+    /// </summary>
+    public const float MaxStep = 0.1f;
+
+    private const int WarmupFrames = 30;
+
+    private readonly LaunchOptions _options;
+    private readonly Log _log = new();
+    private readonly StreamWriter? _logFile;
+    private readonly FontBank _fonts = new();
+    private readonly TextureBank _textures = new();
+    private readonly InputFeeder _input = new();
+    private readonly SceneTarget _sceneTarget = new();
+    private SceneRenderer? _renderer;
+    private AudioBackend? _audio;
+    private World? _world;
+
+    public DesktopHost(LaunchOptions options)
+    {
+        _options = options;
+        var dataDir = options.DataDir ?? DataFolder.Default();
+        try
+        {
+            var logs = Path.Combine(dataDir, "logs");
+            Directory.CreateDirectory(logs);
+            var path = Path.Combine(logs, "holdout.log");
+            if (File.Exists(path))
+            {
+                File.Copy(path, Path.Combine(logs, "holdout.previous.log"), true);
+            }
+            _logFile = new StreamWriter(path, false);
+            _log.AddSink(new TextLogSink(_logFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the log under {dataDir}: {e.Message}");
+        }
+        _log.AddSink(new WarningConsoleSink());
+        _log.Info($"Holdout starting, data folder {dataDir}");
+    }
+
+    public int Run()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        var stats = _options.Stats;
+        if (!stats)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Holdout");
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Error("The window could not be opened");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyWindowMode(_options.Mode);
+
+        var world = _world = new World(_log);
+        world.Clock.TargetFrameRate = stats ? 0 : 60;
+        world.Clock.SyncInterval = stats ? 0 : 1;
+        Raylib.SetTargetFPS(world.Clock.TargetFrameRate);
+        var render = RenderWorld.Of(world);
+        var input = InputWorld.Of(world);
+        var audio = AudioWorld.Of(world);
+        if (_options.Quality is { } q)
+        {
+            render.Quality.SetLevel(q);
+        }
+        if (_options.Seed is { } seed)
+        {
+            _log.Info($"Seed {seed}");
+        }
+
+        var sceneName = _options.Scene ?? ShowcaseScene.Name;
+        var sounds = Load();
+        world.Scenes.Register(ShowcaseScene.Define(sounds, _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd));
+        if (world.Scenes.Get(sceneName) is null)
+        {
+            Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        world.Scenes.Load(sceneName);
+        return Loop(world, render, input, audio);
+    }
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _renderer?.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        _sceneTarget.Dispose();
+        _audio?.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+        _log.Info("Holdout closed");
+        _logFile?.Dispose();
+    }
+
+    private static IEnumerable<string> Names(IReadOnlyList<SceneDefinition> scenes)
+    {
+        foreach (var s in scenes)
+        {
+            yield return s.Name;
+        }
+    }
+
+    private SoundBank Load()
+    {
+        _fonts.Load(DataFolder.Content(), _log);
+        Mesh[] meshes = [Primitives.SharedCube, Primitives.SharedBall, Primitives.SharedTube, Primitives.SharedPill, Primitives.SharedGround];
+        var screen = new LoadingScreen(_fonts, TextureBank.Ids.Length + meshes.Length + SoundBank.BuildSteps + 2);
+        screen.Begin("Opening the sound device");
+        _audio = new AudioBackend(_log);
+        screen.Step(_audio.Ready ? "Sound device ready" : "No sound device: running silent");
+        foreach (var id in TextureBank.Ids)
+        {
+            _textures.Generate(id);
+            screen.Step($"Texture {id}");
+        }
+        _renderer = new SceneRenderer(_textures);
+        foreach (var mesh in meshes)
+        {
+            _renderer.Prepare(mesh);
+            screen.Step($"Mesh {mesh.Name}");
+        }
+        var bank = SoundBank.Build(name => screen.Step($"Sound {name}"));
+        foreach (var clip in bank.Clips)
+        {
+            _audio.Upload(clip);
+        }
+        screen.Step("Building the scene");
+        _log.Info($"Loaded {TextureBank.Ids.Length} textures, {meshes.Length} meshes, {SoundBank.BuildSteps} sounds");
+        return bank;
+    }
+
+    private int Loop(World world, RenderWorld render, InputWorld input, AudioWorld audio)
+    {
+        var renderer = _renderer!;
+        var info = new InfoPanel(_fonts);
+        var frames = _options.Frames;
+        var stats = frames is { } n ? new FrameStats(n) : new FrameStats(1);
+        var last = Raylib.GetTime();
+        var frame = 0;
+        var appliedFps = world.Clock.TargetFrameRate;
+        while (!Raylib.WindowShouldClose())
+        {
+            var now = Raylib.GetTime();
+            var real = frame == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+            _input.Fill(input.State);
+            HandleHotkeys(input.State, render);
+            world.Step((float)Math.Min(real, MaxStep));
+            _audio!.Update(audio);
+            if (world.Clock.TargetFrameRate != appliedFps)
+            {
+                appliedFps = world.Clock.TargetFrameRate;
+                Raylib.SetTargetFPS(appliedFps);
+            }
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            var uiScale = Math.Min(width / 1280f, height / 720f);
+            Raylib.BeginDrawing();
+            var offscreen = _sceneTarget.Begin(render.Quality.Current.ResolutionScale, width, height);
+            renderer.Draw(render);
+            if (offscreen)
+            {
+                _sceneTarget.End(width, height);
+            }
+            info.Update(real, real * 1000.0, renderer.DrawCalls + 1, renderer.Instances, render.Quality.Current.Name, _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd);
+            info.Draw(uiScale);
+            frame++;
+            var lastFrame = frames is { } total && frame >= total;
+            if (lastFrame && _options.ScreenshotPath is { } shot)
+            {
+                Screenshot(shot);
+            }
+            Raylib.EndDrawing();
+            if (frame > WarmupFrames)
+            {
+                stats.Add(real * 1000.0, renderer.DrawCalls + 1);
+            }
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+        if (_options.Stats)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances}"));
+        }
+        return 0;
+    }
+
+    private static void HandleHotkeys(InputState input, RenderWorld render)
+    {
+        if (input.WasKeyPressed(Key.F1))
+        {
+            var q = render.Quality;
+            q.SetLevel((q.CurrentIndex + 1) % q.Levels.Count);
+        }
+        if (input.WasKeyPressed(Key.F11))
+        {
+            Raylib.ToggleFullscreen();
+        }
+        if (input.WasKeyPressed(Key.F10))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static void ApplyWindowMode(WindowMode mode)
+    {
+        switch (mode)
+        {
+            case WindowMode.Fullscreen:
+                Raylib.ToggleFullscreen();
+                break;
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+        }
+    }
+
+    private void Screenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        // The vertex batch still holds the UI; draw it before reading the screen.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            _log.Info($"Screenshot saved to {full}");
+        }
+        else
+        {
+            _log.Error($"Screenshot could not be written to {full}");
+        }
+    }
+}

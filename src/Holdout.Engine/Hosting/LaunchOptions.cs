@@ -1,0 +1,192 @@
+using System.Globalization;
+
+namespace Holdout.Engine.Hosting;
+
+/// <summary>
+/// The executable's command line. Every flag is optional; <see cref="Parse"/> reports the first bad flag
+/// with a message and the usage text, and the caller exits non-zero.
+/// </summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        """
+        usage: Holdout [options]
+          --scene NAME              scene to open first
+          --frames N                run N frames, then exit
+          --screenshot PATH         save a PNG of the last frame (with --frames)
+          --data-dir PATH           folder for preferences, saves and logs
+          --windowed | --borderless | --fullscreen
+          --width N --height N      window size in pixels (320..7680 x 240..4320)
+          --seed N                  seed for the game's random numbers
+          --quality N               graphics quality level (0 = lowest)
+          --crowd N                 add N animated characters to the showcase
+          --raw-floor               draw the crowd with bare library calls (bench floor)
+          --stats                   print frame time and draw call figures at exit
+          --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
+          --help                    show this text
+        """;
+
+    public string? Scene { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public WindowMode Mode { get; private set; } = WindowMode.Windowed;
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public int? Seed { get; private set; }
+
+    public int? Quality { get; private set; }
+
+    public int Crowd { get; private set; }
+
+    public bool RawFloor { get; private set; }
+
+    public bool Stats { get; private set; }
+
+    public string? CheckScreenshot { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the flags; on failure <paramref name="error"/> says which flag and why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string? Value()
+            {
+                return i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+            }
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--windowed":
+                    options.Mode = WindowMode.Windowed;
+                    break;
+                case "--borderless":
+                    options.Mode = WindowMode.Borderless;
+                    break;
+                case "--fullscreen":
+                    options.Mode = WindowMode.Fullscreen;
+                    break;
+                case "--raw-floor":
+                    options.RawFloor = true;
+                    break;
+                case "--stats":
+                    options.Stats = true;
+                    break;
+                case "--scene":
+                    options.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(options.Scene))
+                    {
+                        error = "--scene needs a scene name";
+                        return false;
+                    }
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath))
+                    {
+                        error = "--screenshot needs a file path";
+                        return false;
+                    }
+                    break;
+                case "--check-screenshot":
+                    options.CheckScreenshot = Value();
+                    if (string.IsNullOrWhiteSpace(options.CheckScreenshot))
+                    {
+                        error = "--check-screenshot needs a file path";
+                        return false;
+                    }
+                    break;
+                case "--data-dir":
+                    options.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(options.DataDir))
+                    {
+                        error = "--data-dir needs a folder path";
+                        return false;
+                    }
+                    break;
+                case "--frames":
+                    if (!Number(flag, Value(), 1, int.MaxValue, out var frames, out error))
+                    {
+                        return false;
+                    }
+                    options.Frames = frames;
+                    break;
+                case "--width":
+                    if (!Number(flag, Value(), 320, 7680, out var width, out error))
+                    {
+                        return false;
+                    }
+                    options.Width = width;
+                    break;
+                case "--height":
+                    if (!Number(flag, Value(), 240, 4320, out var height, out error))
+                    {
+                        return false;
+                    }
+                    options.Height = height;
+                    break;
+                case "--seed":
+                    if (!Number(flag, Value(), int.MinValue, int.MaxValue, out var seed, out error))
+                    {
+                        return false;
+                    }
+                    options.Seed = seed;
+                    break;
+                case "--quality":
+                    if (!Number(flag, Value(), 0, 16, out var quality, out error))
+                    {
+                        return false;
+                    }
+                    options.Quality = quality;
+                    break;
+                case "--crowd":
+                    if (!Number(flag, Value(), 0, 5000, out var crowd, out error))
+                    {
+                        return false;
+                    }
+                    options.Crowd = crowd;
+                    break;
+                default:
+                    error = $"unknown flag {flag}";
+                    return false;
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            error = "--screenshot needs --frames to know when to take it";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool Number(string flag, string? text, int min, int max, out int value, out string error)
+    {
+        error = "";
+        if (text is null || !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            value = 0;
+            error = $"{flag} needs a whole number";
+            return false;
+        }
+        if (value < min || value > max)
+        {
+            error = $"{flag} must be between {min} and {max}";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Holdout.Engine.Hosting;
+
+public enum WindowMode
+{
+    Windowed,
+    Borderless,
+    Fullscreen,
+}
