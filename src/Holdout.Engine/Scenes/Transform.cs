@@ -169,17 +169,6 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Moves this transform to the end of its parent's children, so it draws above its siblings.</summary>
-    public void SetAsLastSibling()
-    {
-        if (Parent is null || Parent._children[^1] == this)
-        {
-            return;
-        }
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
-    }
-
     /// <summary>Depth-first search of the descendants by object name.</summary>
     public Transform? Find(string name)
     {
