@@ -28,6 +28,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = new();
     private readonly List<IWorldSystem> _systems = new();
+    private readonly List<int> _systemOrders = new();
     private int _batchDepth;
     private bool _listsDirty;
 
@@ -64,7 +65,22 @@ public sealed class World : IDisposable
     public IReadOnlyList<SceneObject> Objects => _objects;
 
     /// <summary>Systems stepped after the delayed calls (physics, navigation), in the order added.</summary>
-    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+    public void AddSystem(IWorldSystem system) => AddSystem(system, 0);
+
+    /// <summary>
+    /// Adds a system stepped before every system of a higher <paramref name="order"/>; equal orders keep the
+    /// order added (navigation moves agents before physics re-indexes colliders).
+    /// </summary>
+    public void AddSystem(IWorldSystem system, int order)
+    {
+        var at = _systems.Count;
+        while (at > 0 && _systemOrders[at - 1] > order)
+        {
+            at--;
+        }
+        _systems.Insert(at, system);
+        _systemOrders.Insert(at, order);
+    }
 
     public T? GetSystem<T>() where T : class, IWorldSystem
     {

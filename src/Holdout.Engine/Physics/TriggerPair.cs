@@ -1,0 +1,18 @@
+namespace Holdout.Engine.Physics;
+
+/// <summary>A trigger touching another collider; <see cref="A"/> has the lower id.</summary>
+internal readonly struct TriggerPair(Collider a, Collider b)
+{
+    public readonly Collider A = a;
+    public readonly Collider B = b;
+    public readonly long Key = ((long)a.Id << 32) | (uint)b.Id;
+
+    public static TriggerPair Of(Collider x, Collider y) => x.Id < y.Id ? new TriggerPair(x, y) : new TriggerPair(y, x);
+}
+
+internal sealed class TriggerPairOrder : IComparer<TriggerPair>
+{
+    public static readonly TriggerPairOrder Instance = new();
+
+    public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+}

@@ -1,0 +1,12 @@
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Ui;
+
+namespace Holdout.Game.Core;
+
+/// <summary>Holds the notices shown when an advertisement is not ready.</summary>
+public sealed class StayInLevel : Singleton<StayInLevel>
+{
+    public UiAnimatedPanel? adRewardedNotReadyYet;
+
+    public UiAnimatedPanel? adInterstitialNotReadyYet;
+}
