@@ -65,7 +65,7 @@ public sealed class SponsoredOverlay : Component
             overlay._closed = closed;
             overlay.Rewarded = rewarded;
             overlay.VideoSeconds = MathF.Max(1f, videoSeconds);
-            overlay.Build(canvas.Root.Transform);
+            overlay.Build(canvas.Transform);
             overlay._savedScale = world.Clock.Scale;
             world.Clock.Scale = 0f;
             return overlay;

@@ -12,16 +12,16 @@ public sealed class AdsSettings
     public const string FileName = "ads.json";
 
     /// <summary>Adapters not ready after this many seconds are reported as not ready.</summary>
-    public double InitTimeoutSeconds { get; init; } = 10;
+    public double InitTimeoutSeconds { get; set; } = 10;
 
     /// <summary>In the order the start-up report lists them.</summary>
-    public List<AdapterSetting> Adapters { get; init; } = new();
+    public List<AdapterSetting> Adapters { get; set; } = new();
 
     /// <summary>Ad units by identifier.</summary>
-    public Dictionary<string, AdUnitSetting> Units { get; init; } = new();
+    public Dictionary<string, AdUnitSetting> Units { get; set; } = new();
 
     /// <summary>Game settings by name: the unit identifier of each placement, the application identifier and so on.</summary>
-    public Dictionary<string, string> Placements { get; init; } = new();
+    public Dictionary<string, string> Placements { get; set; } = new();
 
     public string Placement(string name) => Placements.TryGetValue(name, out var value) ? value : "";
 
