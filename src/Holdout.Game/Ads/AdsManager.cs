@@ -70,6 +70,10 @@ public sealed class AdsManager : Singleton<AdsManager>
         return manager;
     }
 
+    /// <summary>The running manager, or a new one on a service set up by <c>ads.json</c> of <paramref name="contentFolder"/>.</summary>
+    public static AdsManager Install(World world, string contentFolder) =>
+        HasInstance ? Instance! : Install(world, new AdService(AdsSettings.Load(Path.Combine(contentFolder, AdsSettings.FileName), world.Log), world));
+
     public void ShowRewardedClothesVideo() => ShowOffer(rewardedAdClothes, "Cant Show Rewarded Clothes Ad");
 
     public void ShowRewardedMoneyVideo() => ShowOffer(rewardedAdMoney, "Cant Show Rewarded Money Ad");
