@@ -38,10 +38,10 @@ public sealed class UiGallery
         world.BeginBatch();
         try
         {
-            gallery.BuildLeft(gallery.Canvas.Root.Transform);
-            gallery.BuildRight(gallery.Canvas.Root.Transform);
-            BuildHud(gallery.Canvas.Root.Transform);
-            gallery.BuildMessage(gallery.Canvas.Root.Transform);
+            gallery.BuildLeft(gallery.Canvas.Transform);
+            gallery.BuildRight(gallery.Canvas.Transform);
+            BuildHud(gallery.Canvas.Transform);
+            gallery.BuildMessage(gallery.Canvas.Transform);
         }
         finally
         {
@@ -60,6 +60,7 @@ public sealed class UiGallery
         var t = panel.Transform;
 
         var title = UiBuilder.Text(t, "Title", "<color=orange>Widgets</color> of the UI kit", 32f);
+        title.Bold = true;
         title.Rect!.SizeDelta = new Vector2(584f, 40f);
 
         var buttons = Row(t, "Buttons", 52f);

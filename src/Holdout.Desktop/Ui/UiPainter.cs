@@ -21,14 +21,21 @@ public sealed unsafe class UiPainter
     private readonly List<ScreenRect> _clips = new();
     private readonly Vector2[] _fan = new Vector2[UiFillGeometry.MaxRadialPoints];
 
-    /// <summary>Draws with <paramref name="font"/>; raylib's built-in font is used when none is given (it needs 0.1 spacing per size).</summary>
-    public UiPainter(Font? font = null, float spacingPerSize = 0f)
+    /// <summary>
+    /// Draws with <paramref name="font"/> (and <paramref name="bold"/> for bold labels); raylib's built-in font is
+    /// used when none is given, with the 0.1 spacing per size it needs.
+    /// </summary>
+    public UiPainter(Font? font = null, Font? bold = null, float spacingPerSize = 0f)
     {
-        var f = font ?? Raylib.GetFontDefault();
-        Measurer = new RaylibTextMeasurer(f, font is null ? 0.1f : spacingPerSize);
+        var spacing = font is null ? 0.1f : spacingPerSize;
+        Measurer = new RaylibTextMeasurer(font ?? Raylib.GetFontDefault(), spacing);
+        BoldMeasurer = bold is null ? Measurer : new RaylibTextMeasurer(bold.Value, spacing);
     }
 
+    /// <summary>Measures regular text; the UI system lays out with it.</summary>
     public RaylibTextMeasurer Measurer { get; }
+
+    public RaylibTextMeasurer BoldMeasurer { get; }
 
     public void RegisterSprite(string name, Texture2D texture) => _sprites[name] = texture;
 
@@ -201,14 +208,15 @@ public sealed unsafe class UiPainter
 
     private void DrawText(UiText text, UiRect rect, float alpha)
     {
-        var layout = text.GetLayout(Measurer);
+        var measurer = text.Bold ? BoldMeasurer : Measurer;
+        var layout = text.GetLayout(measurer);
         var segments = layout.Segments;
         if (segments.Count == 0)
         {
             return;
         }
         var size = text.PixelFontSize;
-        var spacing = Measurer.Spacing(size);
+        var spacing = measurer.Spacing(size);
         var baseColor = text.DrawColor;
         var r = rect.Rect;
         var pad = (layout.LineHeight - size) * 0.5f;
@@ -220,7 +228,7 @@ public sealed unsafe class UiPainter
             var position = new Vector2(MathF.Round(r.X + seg.X), MathF.Round(r.Y + seg.Y + pad));
             fixed (byte* p = bytes)
             {
-                Raylib.DrawTextEx(Measurer.Font, (sbyte*)p, position, size, spacing, ToColor(c, alpha));
+                Raylib.DrawTextEx(measurer.Font, (sbyte*)p, position, size, spacing, ToColor(c, alpha));
             }
         }
     }
@@ -234,10 +242,11 @@ public sealed unsafe class UiPainter
         var r = view.Rect;
         var size = field.TextView.PixelFontSize;
         var top = r.Y + (r.Height - size * 1.1f) * 0.5f;
+        var box = field.GetComponent<UiRect>()?.Rect ?? r;
         if (field.HasSelection)
         {
-            var x0 = field.ScreenXOf(field.SelectionStart, Measurer);
-            var x1 = field.ScreenXOf(field.SelectionEnd, Measurer);
+            var x0 = MathF.Max(box.X, field.ScreenXOf(field.SelectionStart, Measurer));
+            var x1 = MathF.Min(box.Right, field.ScreenXOf(field.SelectionEnd, Measurer));
             Raylib.DrawRectangleRec(new Rectangle(x0, top, x1 - x0, size * 1.1f), ToColor(UiTheme.Selection, alpha));
         }
         if (field.CaretVisible)

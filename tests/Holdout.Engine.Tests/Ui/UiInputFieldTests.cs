@@ -71,6 +71,25 @@ public class UiInputFieldTests
         Assert.Equal(3, field.CaretIndex);
     }
 
+    [Fact]
+    public void Long_text_slides_to_keep_the_caret_in_view()
+    {
+        using var f = new UiFixture();
+        var field = Field(f, 0);
+        f.Click(UiFixture.CenterOf(field));
+        f.Step(i => i.Typed.Append(new string('w', 40)));
+        f.Ui.Layout();
+        // 12 px per character at size 24; the text box is 300 - 2 × 14 = 272 wide.
+        Assert.Equal(40 * 12f - 272f, field.TextScroll, 3);
+        var box = field.GetComponent<UiRect>()!.Rect;
+        Assert.Equal(box.Right - 14f, field.ScreenXOf(field.CaretIndex, f.Ui.Measurer), 3);
+
+        f.Step(i => i.Keys = UiEditKeys.Home);
+        f.Ui.Layout();
+        Assert.Equal(0f, field.TextScroll);
+        Assert.Equal(box.X + 14f, field.ScreenXOf(0, f.Ui.Measurer), 3);
+    }
+
     private static UiInputField Field(UiFixture f, int limit)
     {
         var field = UiBuilder.InputField(f.Canvas().Root.Transform, "Nickname", limit);

@@ -85,6 +85,12 @@ public class UiPointerRoutingTests
 
         f.Drag(Spot, Spot + new Vector2(3f, 0f));
         Assert.Equal(1, clicks());
+
+        drags.Immediate = true;
+        drags.Trace = "";
+        f.Drag(Spot, Spot + new Vector2(2f, 0f), 2);
+        Assert.Equal("begin drag end", drags.Trace.Trim());
+        Assert.Equal(1, clicks());
     }
 
     [Fact]
@@ -118,6 +124,38 @@ public class UiPointerRoutingTests
         Assert.False(a.IsHovered);
     }
 
+    [Fact]
+    public void Modal_message_blocks_everything_below_until_its_button_sends_it_away()
+    {
+        using var f = new UiFixture();
+        var (_, belowClicks) = Button(f, f.Canvas(sortOrder: 0));
+        var message = UiBuilder.MessagePanel(f.Canvas(sortOrder: 1).Root.Transform, "Oops", "Not enough money!");
+        message.AnimateIn();
+        f.Host.RunSeconds(0.5f);
+        f.Click(Spot);
+        Assert.Equal(0, belowClicks());
+
+        var ok = message.GetComponentInChildren<UiButton>()!;
+        f.Ui.Layout();
+        f.Click(UiFixture.CenterOf(ok));
+        f.Host.RunSeconds(0.5f);
+        Assert.False(message.SceneObject.ActiveSelf);
+        f.Click(Spot);
+        Assert.Equal(1, belowClicks());
+    }
+
+    [Fact]
+    public void Nested_group_alphas_multiply()
+    {
+        using var f = new UiFixture();
+        var canvas = f.Canvas();
+        canvas.AddComponent<UiCanvasGroup>().Alpha = 0.5f;
+        var box = f.Box(canvas.Root.Transform, Vector2.Zero, Vector2.One);
+        box.AddComponent<UiCanvasGroup>().Alpha = 0.4f;
+        var inner = f.Box(box.Transform, Vector2.Zero, Vector2.One);
+        Assert.Equal(0.2f, UiCanvasGroup.EffectiveAlpha(inner.SceneObject), 5);
+    }
+
     private static (UiButton Button, Func<int> Clicks) Button(UiFixture f, UiCanvas canvas, Vector2? at = null)
     {
         var button = UiBuilder.Button(canvas.Root.Transform, "Go");
@@ -130,7 +168,11 @@ public class UiPointerRoutingTests
 
     private sealed class DragProbe : Component, IPointerDragHandler
     {
-        public string Trace { get; private set; } = "";
+        public string Trace { get; set; } = "";
+
+        public bool Immediate { get; set; }
+
+        public bool DragsImmediately => Immediate;
 
         public void OnDragBegin(in UiPointerEvent e) => Trace += "begin ";
 

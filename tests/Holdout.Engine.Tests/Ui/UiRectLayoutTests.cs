@@ -69,6 +69,18 @@ public class UiRectLayoutTests
     }
 
     [Fact]
+    public void Canvas_built_inside_a_spawn_batch_lays_out_once_the_batch_ends()
+    {
+        using var f = new UiFixture();
+        f.World.BeginBatch();
+        var canvas = UiBuilder.Canvas(f.World, "Batched");
+        var box = f.Box(canvas.Root.Transform, new Vector2(10f, 10f), new Vector2(50f, 50f));
+        f.World.EndBatch();
+        f.Ui.Layout();
+        Assert.Equal(new ScreenRect(10f, 10f, 50f, 50f), box.Rect!.Rect);
+    }
+
+    [Fact]
     public void Inactive_subtrees_are_not_laid_out_and_corner_offsets_round_trip()
     {
         using var f = new UiFixture();

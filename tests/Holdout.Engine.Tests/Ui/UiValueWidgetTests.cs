@@ -133,6 +133,57 @@ public class UiValueWidgetTests
         Assert.Equal(0, behindClicks());
     }
 
+    [Fact]
+    public void Open_list_is_hit_before_a_canvas_sorted_above_its_own()
+    {
+        using var f = new UiFixture();
+        var dropdown = UiBuilder.Dropdown(f.Canvas(sortOrder: 0).Root.Transform, ["Low", "Medium", "High"]);
+        dropdown.GetComponent<UiRect>()!.Place(UiAlignment.TopLeft, new Vector2(100f, 100f), new Vector2(200f, 40f));
+        var cover = UiBuilder.Button(f.Canvas(sortOrder: 3).Root.Transform, "Cover");
+        cover.GetComponent<UiRect>()!.Place(UiAlignment.TopLeft, new Vector2(0f, 150f), new Vector2(600f, 300f));
+        var coverClicks = 0;
+        cover.Clicked += () => coverClicks++;
+        dropdown.Open();
+        f.Ui.Layout();
+        var high = dropdown.List!.Transform.GetChild(2).SceneObject.GetComponent<UiRect>()!;
+        f.Click(high.Rect.Center);
+        Assert.Equal((2, 0), (dropdown.Value, coverClicks));
+    }
+
+    [Fact]
+    public void Long_list_shows_a_window_of_items_that_the_wheel_scrolls()
+    {
+        using var f = new UiFixture();
+        var options = new List<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            options.Add("Region " + i);
+        }
+        var dropdown = UiBuilder.Dropdown(f.Canvas().Root.Transform, options, 2);
+        dropdown.MaxVisibleItems = 5;
+        dropdown.GetComponent<UiRect>()!.Place(UiAlignment.TopLeft, new Vector2(100f, 40f), new Vector2(200f, 40f));
+        dropdown.Open();
+        f.Ui.Layout();
+        Assert.Equal(5 * dropdown.ItemHeight + 4f, dropdown.List!.Rect.Height);
+        var inside = dropdown.List.Rect.Center;
+        for (var k = 0; k < 30; k++)
+        {
+            f.Step(i =>
+            {
+                i.AddMouse(inside, false, false, false);
+                i.Wheel = -1f;
+            });
+        }
+        Assert.Equal(15 * dropdown.ItemHeight, dropdown.ListScroll);
+        var first = dropdown.List.Transform.GetChild(15).SceneObject.GetComponent<UiRect>()!;
+        f.Ui.Layout();
+        f.Click(first.Rect.Center);
+        Assert.Equal(15, dropdown.Value);
+
+        dropdown.Open();
+        Assert.Equal(11 * dropdown.ItemHeight, dropdown.ListScroll);
+    }
+
     private static (UiButton, Func<int>) Behind(UiFixture f, UiCanvas canvas)
     {
         var button = UiBuilder.Button(canvas.Root.Transform, "Behind");

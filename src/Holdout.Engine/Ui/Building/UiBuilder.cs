@@ -61,7 +61,7 @@ public static class UiBuilder
         var image = Image(parent, "Button", color ?? UiTheme.Accent, 8f);
         var button = image.AddComponent<UiButton>();
         button.TargetGraphic = image;
-        Label(image.Transform, label, fontSize);
+        Label(image.Transform, label, fontSize).Bold = true;
         return button;
     }
 
@@ -149,6 +149,7 @@ public static class UiBuilder
         image.OutlineWidth = 2f;
         image.OutlineColor = UiTheme.FieldLight;
         image.Rect!.SizeDelta = new Vector2(300f, 44f);
+        image.Rect.ClipsChildren = true;
         var field = image.AddComponent<UiInputField>();
         field.TargetGraphic = image;
         var hint = Text(image.Transform, "Placeholder", placeholder, fontSize, UiAlignment.Left, UiTheme.TextDim);
@@ -219,5 +220,32 @@ public static class UiBuilder
         bar.FillAmount = amount;
         bar.HitTarget = false;
         return bar;
+    }
+
+    /// <summary>
+    /// A modal message: a dimmed full-screen blocker (it takes every press) with a panel, a title, a message and
+    /// a button that sends it away. Starts hidden; <see cref="UiAnimatedPanel.AnimateIn"/> shows it.
+    /// </summary>
+    public static UiAnimatedPanel MessagePanel(Transform parent, string title, string message, string button = "OK")
+    {
+        var blocker = Image(parent, "Message", new UiColor(0, 0, 0, 150));
+        blocker.Rect!.Stretch();
+        var panel = Panel(blocker.Transform, "Panel");
+        panel.OutlineWidth = 2f;
+        panel.OutlineColor = UiTheme.Accent;
+        panel.Rect!.Place(UiAlignment.Center, Vector2.Zero, new Vector2(520f, 240f));
+        var heading = Text(panel.Transform, "Title", title, 32f, UiAlignment.Center, UiTheme.Accent);
+        heading.Bold = true;
+        heading.Rect!.Place(UiAlignment.Top, new Vector2(0f, 20f), new Vector2(480f, 44f));
+        var body = Text(panel.Transform, "Body", message, 24f, UiAlignment.Center);
+        body.Rect!.Place(UiAlignment.Top, new Vector2(0f, 72f), new Vector2(480f, 80f));
+        var ok = Button(panel.Transform, button);
+        ok.GetComponent<UiRect>()!.Place(UiAlignment.Bottom, new Vector2(0f, -20f), new Vector2(180f, 52f));
+        var animated = blocker.AddComponent<UiAnimatedPanel>();
+        animated.Motion = UiPanelMotion.Fade;
+        animated.Duration = 0.25f;
+        ok.Clicked += animated.AnimateOut;
+        animated.SetShownImmediately(false);
+        return animated;
     }
 }

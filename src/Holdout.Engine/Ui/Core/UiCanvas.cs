@@ -11,6 +11,7 @@ namespace Holdout.Engine.Ui;
 public sealed class UiCanvas : Component
 {
     private UiSystem? _system;
+    private UiRect? _root;
     private int _sortOrder;
 
     public float ReferenceWidth { get; set; } = 1280f;
@@ -35,8 +36,8 @@ public sealed class UiCanvas : Component
     /// <summary>Screen pixels per reference unit after the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
-    /// <summary>The canvas's own rectangle (added on creation when missing).</summary>
-    public UiRect Root { get; private set; } = null!;
+    /// <summary>The canvas's own rectangle (added when missing; usable before creation runs, as inside a spawn batch).</summary>
+    public UiRect Root => _root ??= GetComponent<UiRect>() ?? AddComponent<UiRect>();
 
     internal int Registration { get; set; }
 
@@ -70,10 +71,7 @@ public sealed class UiCanvas : Component
         LayoutBelow(rect);
     }
 
-    protected internal override void OnCreated()
-    {
-        Root = GetComponent<UiRect>() ?? AddComponent<UiRect>();
-    }
+    protected internal override void OnCreated() => _ = Root;
 
     protected internal override void OnEnabled()
     {

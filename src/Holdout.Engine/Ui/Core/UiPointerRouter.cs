@@ -100,7 +100,7 @@ internal sealed class UiPointerRouter(UiSystem system)
         }
         if (!st.Dragging)
         {
-            if (Vector2.Distance(st.Position, st.PressPosition) < system.DragThreshold)
+            if (!st.Drag.DragsImmediately && Vector2.Distance(st.Position, st.PressPosition) < system.DragThreshold)
             {
                 return;
             }

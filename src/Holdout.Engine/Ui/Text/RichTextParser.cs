@@ -12,11 +12,28 @@ public static class RichTextParser
     private const string OpenTag = "<color=";
     private const string CloseTag = "</color>";
 
+    // Reused between calls: counting texts re-parse every frame.
+    [ThreadStatic]
+    private static List<UiColor>? _stack;
+
+    [ThreadStatic]
+    private static StringBuilder? _current;
+
     public static void Parse(string text, List<TextRun> runs)
     {
         runs.Clear();
-        var stack = new List<UiColor>();
-        var current = new StringBuilder();
+        if (!text.Contains('<', StringComparison.Ordinal))
+        {
+            if (text.Length > 0)
+            {
+                runs.Add(new TextRun(text, UiColor.White, false));
+            }
+            return;
+        }
+        var stack = _stack ??= new List<UiColor>();
+        var current = _current ??= new StringBuilder();
+        stack.Clear();
+        current.Clear();
         var i = 0;
         while (i < text.Length)
         {

@@ -40,6 +40,9 @@ public sealed class UiText : UiGraphic
 
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Drawn with the backend's bold cut when it has one.</summary>
+    public bool Bold { get; set; }
+
     public float LineSpacing { get; set; } = 1f;
 
     /// <summary>With this off, colour tags are shown as typed.</summary>

@@ -11,6 +11,7 @@ public sealed class UiTextLayout
     private readonly List<TextSegment> _segments = new();
     private readonly List<(int Start, int End)> _lines = new();
     private readonly List<int> _runOfChar = new();
+    private readonly StringBuilder _builder = new();
     private string _plain = "";
 
     public IReadOnlyList<TextSegment> Segments => _segments;
@@ -32,7 +33,7 @@ public sealed class UiTextLayout
         _segments.Clear();
         _lines.Clear();
         _runOfChar.Clear();
-        var sb = new StringBuilder();
+        var sb = _builder.Clear();
         for (var r = 0; r < runs.Count; r++)
         {
             sb.Append(runs[r].Text);
@@ -41,7 +42,7 @@ public sealed class UiTextLayout
                 _runOfChar.Add(r);
             }
         }
-        _plain = sb.ToString();
+        _plain = runs.Count == 1 ? runs[0].Text : sb.ToString();
         LineHeight = measurer.LineHeight(fontSize) * lineSpacing;
         BreakLines(measurer, fontSize, wrap ? boxWidth : float.MaxValue);
         var align = alignment.ToFraction();
@@ -63,7 +64,8 @@ public sealed class UiTextLayout
                 }
                 var run = runs[_runOfChar[segStart]];
                 var x = x0 + measurer.Measure(_plain.AsSpan(start, segStart - start), fontSize);
-                _segments.Add(new TextSegment(_plain[segStart..i], run.Color, run.HasColor, x, y));
+                var piece = segStart == 0 && i == _plain.Length ? _plain : _plain[segStart..i];
+                _segments.Add(new TextSegment(piece, run.Color, run.HasColor, x, y));
                 segStart = i;
             }
         }

@@ -4,13 +4,15 @@ namespace Holdout.Engine.Ui;
 
 /// <summary>
 /// Shows the chosen option in its caption; a click opens the option list as a popup above every canvas,
-/// a click on an item picks it and a press anywhere else closes the list.
+/// a click on an item picks it and a press anywhere else closes the list. Long lists show
+/// <see cref="MaxVisibleItems"/> at a time and scroll with the wheel.
 /// </summary>
-public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IUiPopupOwner
+public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IPointerScrollHandler, IUiPopupOwner
 {
     private readonly List<string> _options = new();
     private readonly List<UiButton> _items = new();
     private int _value;
+    private float _listScroll;
 
     public event Action<int>? ValueChanged;
 
@@ -41,7 +43,12 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IUiPopupOwn
 
     public UiColor ItemTextColor { get; set; } = UiTheme.Text;
 
+    public int MaxVisibleItems { get; set; } = 8;
+
     public bool IsOpen { get; private set; }
+
+    /// <summary>How far the open list is scrolled, in reference units.</summary>
+    public float ListScroll => _listScroll;
 
     public void SetOptions(IEnumerable<string> options)
     {
@@ -75,9 +82,12 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IUiPopupOwn
         {
             return;
         }
+        var visible = VisibleCount();
+        _listScroll = ClampScroll((_value - visible + 1) * ItemHeight);
         BuildItems();
         List.IsOverlay = true;
-        List.SizeDelta = new Vector2(List.SizeDelta.X, _options.Count * ItemHeight + 8f);
+        List.ClipsChildren = true;
+        List.SizeDelta = new Vector2(List.SizeDelta.X, visible * ItemHeight + 4f);
         List.SceneObject.SetActive(true);
         Ui.OpenPopup(List, this);
         IsOpen = true;
@@ -89,6 +99,16 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IUiPopupOwn
         {
             Ui.ClosePopup();
         }
+    }
+
+    public void OnScroll(in UiPointerEvent e)
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        _listScroll = ClampScroll(_listScroll - e.Wheel * ItemHeight);
+        PlaceItems();
     }
 
     public void OnPopupClosed()
@@ -129,12 +149,6 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IUiPopupOwn
             {
                 continue;
             }
-            var rect = item.GetComponent<UiRect>()!;
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = new Vector2(1f, 0f);
-            rect.Pivot = Vector2.Zero;
-            rect.AnchoredPosition = new Vector2(4f, 4f + i * ItemHeight);
-            rect.SizeDelta = new Vector2(-8f, ItemHeight - 2f);
             if (item.TargetGraphic is not null)
             {
                 item.TargetGraphic.Color = i == _value ? SelectedItemColor : ItemColor;
@@ -145,9 +159,28 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler, IUiPopupOwn
                 label.Text = _options[i];
                 label.Color = ItemTextColor;
                 label.Alignment = UiAlignment.Left;
+                label.Bold = false;
             }
         }
+        PlaceItems();
     }
+
+    private void PlaceItems()
+    {
+        for (var i = 0; i < _items.Count && i < _options.Count; i++)
+        {
+            var rect = _items[i].GetComponent<UiRect>()!;
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = new Vector2(1f, 0f);
+            rect.Pivot = Vector2.Zero;
+            rect.AnchoredPosition = new Vector2(4f, 4f + i * ItemHeight - _listScroll);
+            rect.SizeDelta = new Vector2(-8f, ItemHeight - 2f);
+        }
+    }
+
+    private int VisibleCount() => Math.Max(1, Math.Min(_options.Count, MaxVisibleItems));
+
+    private float ClampScroll(float scroll) => Math.Clamp(scroll, 0f, Math.Max(0f, (_options.Count - VisibleCount()) * ItemHeight));
 
     private void Pick(int index)
     {

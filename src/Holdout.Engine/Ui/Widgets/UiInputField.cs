@@ -4,9 +4,10 @@ namespace Holdout.Engine.Ui;
 
 /// <summary>
 /// A one-line text entry: pressing focuses it and places the caret, dragging selects, typed text replaces
-/// the selection up to <see cref="CharacterLimit"/>, editing keys move and delete, Enter submits.
+/// the selection up to <see cref="CharacterLimit"/>, editing keys move and delete, Enter submits. Text wider than
+/// the field slides sideways so the caret stays in view (the field clips its children).
 /// </summary>
-public sealed class UiInputField : UiSelectable, IPointerDragHandler
+public sealed class UiInputField : UiSelectable, IPointerDragHandler, IUiLayoutController
 {
     private readonly StringBuilder _edit = new();
     private string _text = "";
@@ -14,6 +15,8 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler
     private int _anchor;
     private int _characterLimit;
     private double _blinkStart;
+    private float _scroll;
+    private float? _viewX;
 
     public event Action<string>? ValueChanged;
 
@@ -55,6 +58,9 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler
     public bool HasSelection => _caret != _anchor;
 
     public override bool TakesFocus => IsInteractable;
+
+    /// <summary>How far the text is slid left to keep the caret in view, in reference units.</summary>
+    public float TextScroll => _scroll;
 
     /// <summary>The caret blinks on real time, so it keeps blinking while the game is paused.</summary>
     public bool CaretVisible => IsFocused && (World.Clock.RealTime - _blinkStart) % 1.0 < 0.55;
@@ -119,6 +125,37 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler
 
     public void OnDragEnd(in UiPointerEvent e)
     {
+    }
+
+    public void OnLayoutDone(UiRect self)
+    {
+        var view = TextView?.Rect;
+        if (view is null || self.Canvas is null || view.PixelScale.X <= 0f)
+        {
+            return;
+        }
+        _viewX ??= view.AnchoredPosition.X;
+        var measurer = Ui.Measurer;
+        var size = TextView!.PixelFontSize;
+        var scale = view.PixelScale.X;
+        var caret = measurer.Measure(_text.AsSpan(0, _caret), size) / scale;
+        var total = measurer.Measure(_text, size) / scale;
+        var width = view.Rect.Width / scale;
+        if (caret - _scroll > width)
+        {
+            _scroll = caret - width;
+        }
+        if (caret < _scroll)
+        {
+            _scroll = caret;
+        }
+        _scroll = Math.Clamp(_scroll, 0f, MathF.Max(0f, total - width));
+        var x = _viewX.Value - _scroll;
+        if (view.AnchoredPosition.X != x)
+        {
+            view.AnchoredPosition = view.AnchoredPosition with { X = x };
+            self.Canvas.LayoutSubtree(view);
+        }
     }
 
     protected internal override void OnCreated()
