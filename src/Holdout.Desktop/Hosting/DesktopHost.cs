@@ -4,6 +4,7 @@ using Holdout.Desktop.Input;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Showcase;
 using Holdout.Desktop.Text;
+using Holdout.Desktop.Ui;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Audio.Synthesis;
 using Holdout.Engine.Diagnostics;
@@ -13,6 +14,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Ui;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -70,9 +72,15 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        var world = _world = new World(_log);
+        if (_options.Stats)
+        {
+            // Measuring runs are uncapped: a frame cap would hide the cost being measured.
+            world.Clock.TargetFrameRate = 0;
+            world.Clock.SyncInterval = 0;
+        }
         var flags = ConfigFlags.ResizableWindow;
-        var stats = _options.Stats;
-        if (!stats)
+        if (world.Clock.SyncInterval > 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -88,9 +96,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyWindowMode(_options.Mode);
 
-        var world = _world = new World(_log);
-        world.Clock.TargetFrameRate = stats ? 0 : 60;
-        world.Clock.SyncInterval = stats ? 0 : 1;
         Raylib.SetTargetFPS(world.Clock.TargetFrameRate);
         var render = RenderWorld.Of(world);
         var input = InputWorld.Of(world);
@@ -106,7 +111,9 @@ public sealed class DesktopHost : IDisposable
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
         var sounds = Load();
-        world.Scenes.Register(ShowcaseScene.Define(sounds, _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd));
+        var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
+        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
+        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
         if (world.Scenes.Get(sceneName) is null)
         {
             Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");
@@ -174,24 +181,48 @@ public sealed class DesktopHost : IDisposable
     {
         var renderer = _renderer!;
         var info = new InfoPanel(_fonts);
+        var painter = new UiPainter(_fonts.Regular, _fonts.Bold);
         var frames = _options.Frames;
         var stats = frames is { } n ? new FrameStats(n) : new FrameStats(1);
         var last = Raylib.GetTime();
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
+        var appliedSync = world.Clock.SyncInterval;
+        long stepTicks = 0;
+        long allocatedAtWarmup = 0;
+        long drawTicks = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
             var real = frame == 0 ? 1.0 / 60.0 : now - last;
             last = now;
             _input.Fill(input.State);
+            var ui = world.GetSystem<UiSystem>();
+            if (ui is not null)
+            {
+                UiInputBridge.Fill(ui.Input, input.State);
+            }
             HandleHotkeys(input.State, render);
+            var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step((float)Math.Min(real, MaxStep));
+            var stepEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             _audio!.Update(audio);
             if (world.Clock.TargetFrameRate != appliedFps)
             {
                 appliedFps = world.Clock.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedFps);
+            }
+            if (world.Clock.SyncInterval != appliedSync)
+            {
+                appliedSync = world.Clock.SyncInterval;
+                if (appliedSync > 0)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             var width = Raylib.GetScreenWidth();
@@ -199,13 +230,19 @@ public sealed class DesktopHost : IDisposable
             var uiScale = Math.Min(width / 1280f, height / 720f);
             Raylib.BeginDrawing();
             var offscreen = _sceneTarget.Begin(render.Quality.Current.ResolutionScale, width, height);
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.Draw(render);
+            var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             if (offscreen)
             {
                 _sceneTarget.End(width, height);
             }
             info.Update(real, real * 1000.0, renderer.DrawCalls + 1, renderer.Instances, render.Quality.Current.Name, _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd);
-            info.Draw(uiScale);
+            if (ui is not null)
+            {
+                painter.Draw(ui);
+            }
+            info.Draw(uiScale, compact: ui is not null);
             frame++;
             var lastFrame = frames is { } total && frame >= total;
             if (lastFrame && _options.ScreenshotPath is { } shot)
@@ -213,9 +250,15 @@ public sealed class DesktopHost : IDisposable
                 Screenshot(shot);
             }
             Raylib.EndDrawing();
+            if (frame == WarmupFrames)
+            {
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (frame > WarmupFrames)
             {
                 stats.Add(real * 1000.0, renderer.DrawCalls + 1);
+                stepTicks += stepEnd - stepStart;
+                drawTicks += drawEnd - drawStart;
             }
             if (lastFrame)
             {
@@ -225,10 +268,13 @@ public sealed class DesktopHost : IDisposable
         if (_options.Stats)
         {
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances}"));
+            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###} alloc_bytes_per_frame {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / Math.Max(1, stats.Count)}"));
         }
         return 0;
     }
+
+    private static double TicksToMs(long ticks, int frames) =>
+        frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
 
     private static void HandleHotkeys(InputState input, RenderWorld render)
     {

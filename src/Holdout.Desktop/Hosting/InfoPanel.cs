@@ -28,8 +28,17 @@ public sealed class InfoPanel(FontBank fonts)
         _lines[3].Set(string.Create(inv, $"Characters {crowd}   \u2190 \u2191 \u2192 \u2193"));
     }
 
-    public void Draw(float uiScale)
+    /// <summary>Draws the panel; <paramref name="compact"/> keeps to one line above the widget panels.</summary>
+    public void Draw(float uiScale, bool compact)
     {
+        if (compact)
+        {
+            var size = 20f * uiScale;
+            var strip = _lines[0].Measure(fonts.Regular, size).X + 24f * uiScale;
+            Raylib.DrawRectangleRounded(new Rectangle(24f * uiScale, 16f * uiScale, strip, size + 16f * uiScale), 0.3f, 6, new Color(14, 16, 24, 200));
+            _lines[0].Draw(fonts.Regular, new Vector2(36f * uiScale, 24f * uiScale), size, new Color(232, 236, 244, 255));
+            return;
+        }
         var pad = 14f * uiScale;
         var titleSize = 28f * uiScale;
         var lineSize = 22f * uiScale;

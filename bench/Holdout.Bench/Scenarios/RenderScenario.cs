@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Holdout.Bench.Scenarios;
+
+/// <summary>
+/// Frame cost of the showcase with 50, 200 and 500 walking characters, against the bare drawing loop of the
+/// same meshes (the floor). Each figure is the median over alternating runs of the desktop executable, so a
+/// busy machine slows both sides alike. Needs a display; without one it starts itself under xvfb-run.
+/// </summary>
+public sealed class RenderScenario : IBenchScenario
+{
+    private const int Frames = 400;
+    private const int Rounds = 3;
+    private static readonly int[] Crowds = [50, 200, 500];
+
+    public string Name => "render";
+
+    public void Run(BenchReport report)
+    {
+        var exe = FindDesktop();
+        foreach (var crowd in Crowds)
+        {
+            var ours = new List<RunFigures>();
+            var floor = new List<RunFigures>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                ours.Add(Launch(exe, crowd, raw: false));
+                floor.Add(Launch(exe, crowd, raw: true));
+            }
+            var median = Median(ours.Select(r => r.MedianMs));
+            var rawMedian = Median(floor.Select(r => r.MedianMs));
+            var prefix = $"render.crowd{crowd}";
+            report.Figure($"{prefix}.median_ms", median, "ms");
+            report.Figure($"{prefix}.p99_ms", Median(ours.Select(r => r.P99Ms)), "ms");
+            report.Figure($"{prefix}.draw_calls", Median(ours.Select(r => r.DrawCalls)), "calls");
+            report.Figure($"{prefix}.floor_median_ms", rawMedian, "ms");
+            report.Figure($"{prefix}.floor_p99_ms", Median(floor.Select(r => r.P99Ms)), "ms");
+            report.Figure($"{prefix}.floor_draw_calls", Median(floor.Select(r => r.DrawCalls)), "calls");
+            report.Figure($"{prefix}.ratio", rawMedian <= 0 ? 0 : median / rawMedian, "x");
+        }
+    }
+
+    private readonly record struct RunFigures(double MedianMs, double P99Ms, double DrawCalls);
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+    }
+
+    private static string FindDesktop()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Holdout.sln")))
+            {
+                var dll = Path.Combine(dir.FullName, "src", "Holdout.Desktop", "bin", "Release", "net10.0", "Holdout.dll");
+                if (File.Exists(dll))
+                {
+                    return dll;
+                }
+                throw new FileNotFoundException("Build the desktop project in Release first", dll);
+            }
+        }
+        throw new DirectoryNotFoundException("Holdout.sln not found above the bench folder");
+    }
+
+    private static RunFigures Launch(string dll, int crowd, bool raw)
+    {
+        var args = new List<string> { dll, "--scene", "showcase-3d", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats", "--crowd", crowd.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(Path.GetTempPath(), "holdout-bench") };
+        if (raw)
+        {
+            args.Add("--raw-floor");
+        }
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop executable");
+        _ = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("frames ", StringComparison.Ordinal))
+                   ?? throw new InvalidOperationException($"No figures from the desktop run (exit {process.ExitCode}): {output}");
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        double Field(string name) => double.Parse(parts[Array.IndexOf(parts, name) + 1], CultureInfo.InvariantCulture);
+        return new RunFigures(Field("median_ms"), Field("p99_ms"), Field("draw_calls"));
+    }
+}
