@@ -7,7 +7,7 @@ namespace Holdout.Game.Combat;
 /// <summary>Money collected in this level.</summary>
 public sealed class Money : Component, IEventListener<MMGameIntEvent>
 {
-    public int m_money;
+    private int m_money;
 
     public int money => m_money;
 

@@ -1,7 +1,7 @@
 using Holdout.Engine.Hosting;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
-using Holdout.Game.Core;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Meta.Storage;
 

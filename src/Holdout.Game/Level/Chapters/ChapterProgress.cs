@@ -3,7 +3,7 @@ using Holdout.Engine.Events;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Ui;
-using Holdout.Game.Core;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Meta.Storage;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
-using Holdout.Game.Core;
+using Holdout.Game.Core.Level;
 
 namespace Holdout.Game.Level.Chapters;
 

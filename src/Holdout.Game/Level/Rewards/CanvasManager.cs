@@ -6,7 +6,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
 using Holdout.Game.Combat;
-using Holdout.Game.Core;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Currency;

@@ -1,7 +1,7 @@
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 
-namespace Holdout.Game.Core;
+namespace Holdout.Game.Core.Level;
 
 /// <summary>Holds the notices shown when an advertisement is not ready.</summary>
 public sealed class StayInLevel : Singleton<StayInLevel>

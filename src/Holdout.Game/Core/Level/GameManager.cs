@@ -1,6 +1,6 @@
 using Holdout.Engine.Scenes;
 
-namespace Holdout.Game.Core;
+namespace Holdout.Game.Core.Level;
 
 /// <summary>Owns the level's pause state.</summary>
 public sealed class GameManager : Singleton<GameManager>
