@@ -2,7 +2,7 @@ using System.Collections;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Threading;
 using Holdout.Engine.Ui;
-using Holdout.Game.Core;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Level.Rewards;
 using Holdout.Game.Meta.Currency;
 using Holdout.Kits.Ads;

@@ -1,7 +1,7 @@
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
-using Holdout.Game.Core;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Tests.Fixtures;
 using Holdout.Kits.Ads;
