@@ -119,6 +119,7 @@ public sealed class SponsoredOverlayTests
         using var rig = new AdRig();
         var ad = rig.LoadedRewarded();
         ad.Show();
+        rig.Settle();
         var overlay = rig.Service.Overlay!;
         ad.Destroy();
         rig.RunSeconds(0.2f);
