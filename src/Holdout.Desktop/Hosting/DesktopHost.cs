@@ -1,6 +1,7 @@
 using System.Globalization;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.Input;
+using Holdout.Desktop.Previews;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Showcase;
 using Holdout.Desktop.Text;
@@ -114,6 +115,10 @@ public sealed class DesktopHost : IDisposable
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
+        foreach (var scene in AdsPreviewScene.Define(sounds, crowd, DataFolder.Content()))
+        {
+            world.Scenes.Register(scene);
+        }
         if (world.Scenes.Get(sceneName) is null)
         {
             Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");

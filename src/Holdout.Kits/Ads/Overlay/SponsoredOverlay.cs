@@ -6,7 +6,7 @@ using Holdout.Engine.Ui;
 namespace Holdout.Kits.Ads;
 
 /// <summary>
-/// The full-screen "Sponsored" overlay an ad plays in: the sponsor's animated card, a countdown ring, a close
+/// The full-screen "Sponsored" overlay an ad plays in: the sponsor's animated card, a countdown, a close
 /// button and, for a rewarded video, a skip button that gives the reward up. Game time stands still while it is
 /// up (the time scale it found is put back when it closes); it runs on real time and survives scene loads.
 /// A rewarded video reports itself watched when the countdown ends, and only then can it be closed normally.
@@ -21,7 +21,6 @@ public sealed class SponsoredOverlay : Component
     private Action _closed = null!;
     private float _savedScale;
     private int _shownSeconds = -1;
-    private UiImage _ring = null!;
     private UiImage _progress = null!;
     private UiRect _sun = null!;
     private UiRect _cardRect = null!;
@@ -134,7 +133,6 @@ public sealed class SponsoredOverlay : Component
             Countdown.Text = left.ToString(CultureInfo.InvariantCulture);
         }
         var share = Math.Clamp(Elapsed / VideoSeconds, 0f, 1f);
-        _ring.FillAmount = 1f - share;
         _progress.FillAmount = share;
         var t = Elapsed;
         _sun.AnchoredPosition = new Vector2(-120f, -30f + 18f * MathF.Sin(t * 2.2f));
@@ -149,24 +147,18 @@ public sealed class SponsoredOverlay : Component
 
     private void Build(Transform root)
     {
-        var backing = UiBuilder.Image(root, "Backing", new UiColor(6, 8, 12, 242));
+        var backing = UiBuilder.Image(root, "Backing", new UiColor(6, 8, 12, 230));
         backing.Rect!.Stretch();
 
         var badge = UiBuilder.Image(root, "Sponsored Badge", UiTheme.Money, 10f);
-        badge.Rect!.Place(UiAlignment.TopLeft, new Vector2(28f, 24f), new Vector2(190f, 46f));
+        badge.Rect!.Place(UiAlignment.Top, new Vector2(0f, 70f), new Vector2(190f, 46f));
         UiBuilder.Label(badge.Transform, "Sponsored", 26f, UiAlignment.Center, new UiColor(30, 24, 8));
 
-        var ringBack = UiBuilder.Image(root, "Countdown Back", UiTheme.Field, 34f);
-        ringBack.Rect!.Place(UiAlignment.TopRight, new Vector2(-196f, 20f), new Vector2(68f, 68f));
-        _ring = UiBuilder.Image(ringBack.Transform, "Countdown Ring", UiTheme.Accent, 34f);
-        _ring.Rect!.Stretch();
-        _ring.FillMethod = UiFillMethod.Radial;
-        _ring.FillOrigin = UiFillOrigin.Top;
-        _ring.HitTarget = false;
-        var hole = UiBuilder.Image(ringBack.Transform, "Countdown Hole", UiTheme.Panel, 26f);
-        hole.Rect!.Stretch(8f, 8f, 8f, 8f);
-        hole.HitTarget = false;
-        Countdown = UiBuilder.Label(ringBack.Transform, "", 28f);
+        var clock = UiBuilder.Image(root, "Countdown", UiTheme.Panel, 34f);
+        clock.Rect!.Place(UiAlignment.TopRight, new Vector2(-196f, 20f), new Vector2(68f, 68f));
+        clock.OutlineWidth = 4f;
+        clock.OutlineColor = UiTheme.Accent;
+        Countdown = UiBuilder.Label(clock.Transform, "", 28f);
 
         CloseButton = UiBuilder.Button(root, "Close", 26f, UiTheme.Field);
         CloseButton.GetComponent<UiRect>()!.Place(UiAlignment.TopRight, new Vector2(-28f, 28f), new Vector2(150f, 52f));
