@@ -3,14 +3,15 @@ using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Meta.Currency;
+using Holdout.Game.Scenes;
 using Holdout.Game.Tests.Fixtures;
 using Holdout.Kits.Ads;
 
 namespace Holdout.Game.Tests.Ads;
 
 /// <summary>
-/// A profile world with the ads manager on an ad service whose clock the test moves, the two not-ready panels
-/// of <see cref="StayInLevel"/>, a currency and stand-in reward owners. The service's thread is real: after
+/// A profile world with the ads manager on an ad service whose clock the test moves, the scene's ad notices
+/// (<see cref="StayInLevel"/>), a currency and stand-in reward owners. The service's thread is real: after
 /// moving its clock the rig waits (bounded) until the thread has delivered, and the world's next frame applies it.
 /// </summary>
 internal sealed class AdsRig : IDisposable
@@ -55,23 +56,11 @@ internal sealed class AdsRig : IDisposable
         }
         UiSystem.Install(World);
         Service = new AdService(settings, World, Clock, seed: 5);
-        World.BeginBatch();
-        try
-        {
-            var canvas = UiBuilder.Canvas(World, "Level UI");
-            var holder = World.CreateObject("StayInLevel").AddComponent<StayInLevel>();
-            holder.adRewardedNotReadyYet = Panel(canvas, "Rewarded Not Ready");
-            holder.adInterstitialNotReadyYet = Panel(canvas, "Interstitial Not Ready");
-            UiBuilder.Panel(canvas.Transform, "Something Else");
-            Stay = holder;
-            Currency = Profile.AddCurrency();
-            Owners = World.CreateObject("Owners").AddComponent<RewardOwners>();
-            Manager = AdsManager.Install(World, Service);
-        }
-        finally
-        {
-            World.EndBatch();
-        }
+        Stay = AdNotices.Build(World);
+        UiBuilder.Panel(Stay.Transform, "Something Else");
+        Currency = Profile.AddCurrency();
+        Owners = World.CreateObject("Owners").AddComponent<RewardOwners>();
+        Manager = AdsManager.Install(World, Service);
     }
 
     public ProfileWorld Profile { get; }
@@ -168,13 +157,5 @@ internal sealed class AdsRig : IDisposable
     {
         Profile.Dispose();
         Service.Dispose();
-    }
-
-    private static UiAnimatedPanel Panel(UiCanvas canvas, string name)
-    {
-        var image = UiBuilder.Panel(canvas.Transform, name);
-        var panel = image.AddComponent<UiAnimatedPanel>();
-        image.SceneObject.SetActive(false);
-        return panel;
     }
 }
