@@ -38,7 +38,8 @@ public sealed class PhysicsScenario : IBenchScenario
         }
         var physics = PhysicsWorld.Of(world);
 
-        host.Run(120);
+        // Long enough for the walkers to have visited every broadphase cell once.
+        host.Run(2400);
         const int frames = 600;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();

@@ -15,7 +15,13 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
+using Holdout.Kits.Sandbox;
+using Holdout.Engine.Randomness;
+using Holdout.Game.Content;
+using Holdout.Game.Level;
+using Holdout.Game.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Meta.Storage;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -37,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     private const int WarmupFrames = 30;
 
     private readonly LaunchOptions _options;
+    private readonly string _dataDir;
     private readonly Log _log = new();
     private readonly StreamWriter? _logFile;
     private readonly FontBank _fonts = new();
@@ -50,7 +57,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options)
     {
         _options = options;
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = _dataDir = options.DataDir ?? DataFolder.Default();
         try
         {
             var logs = Path.Combine(dataDir, "logs");
@@ -108,16 +115,29 @@ public sealed class DesktopHost : IDisposable
         if (_options.Seed is { } seed)
         {
             _log.Info($"Seed {seed}");
+            world.Random = new GameRandom(seed);
         }
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
         var sounds = Load();
+        GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
+        world.Scenes.Register(MainMenuScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
         foreach (var scene in AdsPreviewScene.Define(sounds, crowd, DataFolder.Content()))
         {
             world.Scenes.Register(scene);
+        }
+        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex));
+        LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
+        if (sceneName == LevelLaunch.SceneAlias)
+        {
+            if (!LevelScenes.Open(world, _options.Chapter, _options.Level))
+            {
+                return 2;
+            }
+            return Loop(world, render, input, audio);
         }
         if (world.Scenes.Get(sceneName) is null)
         {
@@ -126,6 +146,10 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         world.Scenes.Load(sceneName);
+        if (_options.MenuScreen == "character")
+        {
+            MainMenuScene.Current?.ShowScreen(map: false);
+        }
         return Loop(world, render, input, audio);
     }
 
@@ -177,6 +201,10 @@ public sealed class DesktopHost : IDisposable
         {
             _audio.Upload(clip);
         }
+        foreach (var clip in MetaSounds.All)
+        {
+            _audio.Upload(clip);
+        }
         screen.Step("Building the scene");
         _log.Info($"Loaded {TextureBank.Ids.Length} textures, {meshes.Length} meshes, {SoundBank.BuildSteps} sounds");
         return bank;
@@ -196,6 +224,8 @@ public sealed class DesktopHost : IDisposable
         long stepTicks = 0;
         long allocatedAtWarmup = 0;
         long drawTicks = 0;
+        double? endedAt = null;
+        var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
@@ -247,9 +277,22 @@ public sealed class DesktopHost : IDisposable
             {
                 painter.Draw(ui);
             }
-            info.Draw(uiScale, compact: ui is not null);
+            if (_options.Stats || world.Scenes.Active?.Name != MainMenuScene.Name)
+            {
+                info.Draw(uiScale, compact: ui is not null);
+            }
             frame++;
             var lastFrame = frames is { } total && frame >= total;
+            if (_options.ExitOnEnd && LevelOutcome.Instance is { HasEnded: true } outcome)
+            {
+                endedAt ??= now;
+                // A moment on the end banner, so a screenshot of the end shows it.
+                if (now - endedAt.Value >= LevelLaunch.EndHoldSeconds)
+                {
+                    lastFrame = true;
+                    exitCode = LevelLaunch.ExitCode(outcome.Result);
+                }
+            }
             if (lastFrame && _options.ScreenshotPath is { } shot)
             {
                 Screenshot(shot);
@@ -275,7 +318,7 @@ public sealed class DesktopHost : IDisposable
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###} alloc_bytes_per_frame {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / Math.Max(1, stats.Count)}"));
         }
-        return 0;
+        return exitCode;
     }
 
     private static double TicksToMs(long ticks, int frames) =>

@@ -31,6 +31,12 @@ public sealed class NavAgent : Component
     /// <summary>Turns the object to face where it walks.</summary>
     public bool UpdateRotation { get; set; } = true;
 
+    /// <summary>
+    /// Moves the object along the path. When off, the agent only steers: <see cref="Velocity"/> is what it
+    /// would walk, and something else (a character mover that collides) moves the object.
+    /// </summary>
+    public bool UpdatePosition { get; set; } = true;
+
     /// <summary>A halted agent keeps its path and destination but slows to a stop.</summary>
     public bool IsStopped { get; set; }
 

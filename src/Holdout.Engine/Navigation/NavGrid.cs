@@ -11,6 +11,7 @@ public sealed class NavGrid
 {
     private readonly bool[] _baked;
     private readonly int[] _carved;
+    private readonly bool[] _open;
     private readonly int[] _region;
     private readonly int[] _floodQueue;
     private bool _regionsDirty = true;
@@ -24,6 +25,7 @@ public sealed class NavGrid
         GroundY = groundY;
         _baked = new bool[width * depth];
         _carved = new int[width * depth];
+        _open = new bool[width * depth];
         _region = new int[width * depth];
         _floodQueue = new int[width * depth];
     }
@@ -74,6 +76,7 @@ public sealed class NavGrid
                     }
                 }
                 grid._baked[z * width + x] = open;
+                grid._open[z * width + x] = open;
             }
         }
         return grid;
@@ -83,9 +86,12 @@ public sealed class NavGrid
 
     public int Index(int x, int z) => z * Width + x;
 
-    public bool IsOpen(int index) => _baked[index] && _carved[index] == 0;
+    public bool IsOpen(int index) => _open[index];
 
-    public bool IsOpen(int x, int z) => InBounds(x, z) && IsOpen(z * Width + x);
+    /// <summary>Open flag per cell index, for the search's inner loop.</summary>
+    internal bool[] OpenCells => _open;
+
+    public bool IsOpen(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _open[z * Width + x];
 
     public bool IsOpen(Vector3 world)
     {
@@ -214,9 +220,10 @@ public sealed class NavGrid
 
     internal void Carve(int index, int delta)
     {
-        var wasOpen = IsOpen(index);
+        var wasOpen = _open[index];
         _carved[index] += delta;
-        if (wasOpen != IsOpen(index))
+        _open[index] = _baked[index] && _carved[index] == 0;
+        if (wasOpen != _open[index])
         {
             Version++;
             _regionsDirty = true;
@@ -240,27 +247,35 @@ public sealed class NavGrid
             _region[start] = label;
             while (head < tail)
             {
+                // Diagonal steps need both side cells open, so four-way flooding finds the same regions.
                 var i = _floodQueue[head++];
                 int x = i % Width, z = i / Width;
-                for (var n = 0; n < 8; n++)
+                if (x + 1 < Width)
                 {
-                    int nx = x + Neighbours.Dx[n], nz = z + Neighbours.Dz[n];
-                    if (!IsOpen(nx, nz))
-                    {
-                        continue;
-                    }
-                    if (n >= 4 && (!IsOpen(nx, z) || !IsOpen(x, nz)))
-                    {
-                        continue;
-                    }
-                    var j = Index(nx, nz);
-                    if (_region[j] == 0)
-                    {
-                        _region[j] = label;
-                        _floodQueue[tail++] = j;
-                    }
+                    Flood(i + 1, label, ref tail);
+                }
+                if (x > 0)
+                {
+                    Flood(i - 1, label, ref tail);
+                }
+                if (z + 1 < Depth)
+                {
+                    Flood(i + Width, label, ref tail);
+                }
+                if (z > 0)
+                {
+                    Flood(i - Width, label, ref tail);
                 }
             }
+        }
+    }
+
+    private void Flood(int j, int label, ref int tail)
+    {
+        if (_open[j] && _region[j] == 0)
+        {
+            _region[j] = label;
+            _floodQueue[tail++] = j;
         }
     }
 }

@@ -23,5 +23,5 @@ public sealed record NavSettings
     public int PathsPerFrame { get; init; } = 16;
 
     /// <summary>Most grid cells searched in one frame over all requests (at least one request always runs).</summary>
-    public int SearchBudget { get; init; } = 12000;
+    public int SearchBudget { get; init; } = 5000;
 }

@@ -23,6 +23,9 @@ public sealed class NavigationWorld : IWorldSystem
     private readonly Queue<NavAgent> _requests = new();
     private readonly List<int> _changed = new();
     private PathFinder? _finder;
+    private PathFinder? _immediateFinder;
+    private NavAgent? _searching;
+    private Vector3 _searchedFor;
     private int _nextOrder;
     private float[] _px = new float[64];
     private float[] _pz = new float[64];
@@ -44,8 +47,8 @@ public sealed class NavigationWorld : IWorldSystem
 
     public IReadOnlyList<NavAgent> Agents => _agents;
 
-    /// <summary>Path requests waiting for a later frame.</summary>
-    public int PendingRequests => _requests.Count;
+    /// <summary>Path requests waiting for a later frame (the one being searched included).</summary>
+    public int PendingRequests => _requests.Count + (_searching is null ? 0 : 1);
 
     /// <summary>Paths answered during the last step.</summary>
     public int PathsAnswered { get; private set; }
@@ -85,6 +88,8 @@ public sealed class NavigationWorld : IWorldSystem
         }
         Grid = grid;
         _finder = new PathFinder(grid);
+        _immediateFinder = null;
+        _searching = null;
         _changed.Clear();
         foreach (var o in _obstacles)
         {
@@ -94,9 +99,12 @@ public sealed class NavigationWorld : IWorldSystem
         _bucketsX = Math.Max(1, (int)MathF.Ceiling(grid.Width * grid.CellSize / BucketSize));
         _bucketsZ = Math.Max(1, (int)MathF.Ceiling(grid.Depth * grid.CellSize / BucketSize));
         _bucketStart = new int[_bucketsX * _bucketsZ + 1];
+        _requests.Clear();
         foreach (var a in _agents)
         {
-            if (a.HasPath || a.PathPending)
+            var wanted = a.HasPath || a.PathPending;
+            a.PathPending = false;
+            if (wanted)
             {
                 RequestPath(a);
             }
@@ -113,7 +121,9 @@ public sealed class NavigationWorld : IWorldSystem
             return PathStatus.Invalid;
         }
         Refresh();
-        return _finder.Find(from, to, ref corners, out cornerCount, out _);
+        // A separate finder, so a search spread over frames is not disturbed.
+        _immediateFinder ??= new PathFinder(Grid);
+        return _immediateFinder.Find(from, to, ref corners, out cornerCount, out _);
     }
 
     /// <summary>The open cell centre nearest to <paramref name="position"/> within <paramref name="maxDistance"/>.</summary>
@@ -208,18 +218,24 @@ public sealed class NavigationWorld : IWorldSystem
             return;
         }
         var opened = false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         foreach (var cell in _changed)
         {
-            if (grid.IsOpen(cell))
-            {
-                opened = true;
-                break;
-            }
+            opened |= grid.IsOpen(cell);
+            var c = grid.CellCenter(cell);
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
         }
         _changed.Clear();
+        // Only paths whose extent meets the changed cells can be cut or shortened by them; a shortcut through
+        // a re-opened gap lies between the walker and its goal, so the path's box (with some slack) must reach it.
+        var slack = new Vector3(grid.CellSize * 4f, 0f, grid.CellSize * 4f);
+        min -= slack;
+        max += slack;
         foreach (var a in _agents)
         {
-            if (!a.HasPath || a.PathPending)
+            if (!a.HasPath || a.PathPending || !PathTouches(a, min, max))
             {
                 continue;
             }
@@ -228,6 +244,26 @@ public sealed class NavigationWorld : IWorldSystem
                 RequestPath(a);
             }
         }
+    }
+
+    private static bool PathTouches(NavAgent a, Vector3 min, Vector3 max)
+    {
+        var p = a.Transform.Position;
+        float x0 = p.X, x1 = p.X, z0 = p.Z, z1 = p.Z;
+        var corners = a.Corners;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            x0 = MathF.Min(x0, corners[i].X);
+            x1 = MathF.Max(x1, corners[i].X);
+            z0 = MathF.Min(z0, corners[i].Z);
+            z1 = MathF.Max(z1, corners[i].Z);
+        }
+        var d = a.Destination;
+        x0 = MathF.Min(x0, d.X);
+        x1 = MathF.Max(x1, d.X);
+        z0 = MathF.Min(z0, d.Z);
+        z1 = MathF.Max(z1, d.Z);
+        return x0 <= max.X && x1 >= min.X && z0 <= max.Z && z1 >= min.Z;
     }
 
     private static bool PathStillOpen(NavGrid grid, NavAgent a)
@@ -249,25 +285,74 @@ public sealed class NavigationWorld : IWorldSystem
         a.PathStatus == PathStatus.Partial ||
         a.RemainingDistance > MathUtil.FlatDistance(a.Transform.Position, a.Destination) * 1.02f + grid.CellSize;
 
+    /// <summary>
+    /// Answers queued requests in order within the frame's cell budget. A long search that runs out of budget
+    /// carries on next frame (starting over if obstacles changed meanwhile), so no frame does much more than
+    /// the budget allows.
+    /// </summary>
     private void AnswerRequests()
     {
+        var finder = _finder!;
         var answered = 0;
+        var budget = Settings.SearchBudget;
         var searched = 0;
-        while (_requests.Count > 0 && answered < Settings.PathsPerFrame && (answered == 0 || searched < Settings.SearchBudget))
+        while (answered < Settings.PathsPerFrame && budget > 0)
         {
-            var a = _requests.Dequeue();
-            if (!a.PathPending || !a.IsActiveAndEnabled)
+            var a = _searching;
+            if (a is null || !a.PathPending || !a.IsActiveAndEnabled || finder.SearchVersion != Grid!.Version)
             {
-                continue;
+                a = a is not null && a.PathPending && a.IsActiveAndEnabled ? a : NextRequest();
+                if (a is null)
+                {
+                    break;
+                }
+                _searching = a;
+                _searchedFor = a.Destination;
+                if (!finder.Begin(a.Transform.Position, a.Destination))
+                {
+                    Answer(a, PathStatus.Invalid, 0);
+                    answered++;
+                    continue;
+                }
             }
-            a.PathPending = false;
-            var status = _finder!.Find(a.Transform.Position, a.Destination, ref a.CornerBuffer, out var count, out var cells);
-            a.TakePath(status, count);
-            searched += cells;
+            var before = budget;
+            var done = finder.Continue(ref budget);
+            searched += before - budget;
+            if (!done)
+            {
+                break;
+            }
+            var status = finder.Finish(ref a.CornerBuffer, out var count);
+            Answer(a, status, count);
             answered++;
         }
         PathsAnswered = answered;
         CellsSearched = searched;
+    }
+
+    private NavAgent? NextRequest()
+    {
+        while (_requests.Count > 0)
+        {
+            var a = _requests.Dequeue();
+            if (a.PathPending && a.IsActiveAndEnabled)
+            {
+                return a;
+            }
+        }
+        return null;
+    }
+
+    private void Answer(NavAgent a, PathStatus status, int count)
+    {
+        _searching = null;
+        a.PathPending = false;
+        a.TakePath(status, count);
+        if (MathUtil.FlatDistance(_searchedFor, a.Destination) > 1e-4f)
+        {
+            // The destination moved while we searched: this path is a start, ask again for the new one.
+            RequestPath(a);
+        }
     }
 
     private void MoveAgents(NavGrid grid, float dt)
@@ -345,6 +430,12 @@ public sealed class NavigationWorld : IWorldSystem
             }
         }
         a.SteerVelocity = steer;
+        if (!a.UpdatePosition)
+        {
+            a.Velocity = steer + push / dt;
+            Face(a, t, desired, a.Velocity, dt);
+            return;
+        }
         var delta = steer * dt + push;
         var next = new Vector3(p.X + delta.X, p.Y, p.Z + delta.Z);
         if (!grid.IsOpen(next) && grid.IsOpen(p))
@@ -360,16 +451,22 @@ public sealed class NavigationWorld : IWorldSystem
         }
         var velocity = (next - p) / dt;
         a.Velocity = velocity;
-        if (a.UpdateRotation)
+        Face(a, t, desired, velocity, dt);
+    }
+
+    private static void Face(NavAgent a, Transform t, Vector3 desired, Vector3 velocity, float dt)
+    {
+        if (!a.UpdateRotation)
         {
-            var face = desired.LengthSquared() > 0.01f ? desired : velocity;
-            if (face.X * face.X + face.Z * face.Z > 0.04f)
-            {
-                var current = MathUtil.YawOf(t.Forward);
-                var target = MathUtil.YawOf(face);
-                var turn = Math.Clamp(MathUtil.DeltaAngle(current, target), -a.AngularSpeed * dt, a.AngularSpeed * dt);
-                t.Rotation = MathUtil.Yaw(current + turn);
-            }
+            return;
+        }
+        var face = desired.LengthSquared() > 0.01f ? desired : velocity;
+        if (face.X * face.X + face.Z * face.Z > 0.04f)
+        {
+            var current = MathUtil.YawOf(t.Forward);
+            var target = MathUtil.YawOf(face);
+            var turn = Math.Clamp(MathUtil.DeltaAngle(current, target), -a.AngularSpeed * dt, a.AngularSpeed * dt);
+            t.Rotation = MathUtil.Yaw(current + turn);
         }
     }
 

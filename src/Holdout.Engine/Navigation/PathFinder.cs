@@ -10,6 +10,10 @@ internal sealed class PathFinder
 {
     private const float Sqrt2 = 1.41421356f;
 
+    // Octile distance leaves wide plateaus of equal cost that float noise would break at random; weighting
+    // the estimate a thousandth up makes the search prefer cells nearer the goal (paths stay within 0.1%).
+    private const float TieBreak = 1.001f;
+
     private readonly NavGrid _grid;
     private readonly float[] _g;
     private readonly int[] _parent;
@@ -21,6 +25,12 @@ internal sealed class PathFinder
     private float[] _heapH;
     private int _heapCount;
     private int _search;
+    private int _id;
+    private int _goal;
+    private int _searched;
+    private PathStatus _status;
+    private Vector3 _from;
+    private Vector3 _to;
 
     public PathFinder(NavGrid grid)
     {
@@ -37,14 +47,34 @@ internal sealed class PathFinder
         _heapH = new float[n];
     }
 
-    /// <summary>
-    /// Finds the corners from <paramref name="from"/> towards <paramref name="to"/> into <paramref name="corners"/>
-    /// (grown when short); answers the status and how many cells were searched.
-    /// </summary>
+    /// <summary>True while a search begun with <see cref="Begin"/> still needs <see cref="Continue"/>.</summary>
+    public bool IsSearching { get; private set; }
+
+    /// <summary>Grid version the running search started on; a change means its answer may be stale.</summary>
+    public int SearchVersion { get; private set; }
+
+    /// <summary>Finds the corners at once, however many cells it takes.</summary>
     public PathStatus Find(Vector3 from, Vector3 to, ref Vector3[] corners, out int cornerCount, out int searched)
     {
         cornerCount = 0;
         searched = 0;
+        if (!Begin(from, to))
+        {
+            return PathStatus.Invalid;
+        }
+        var budget = int.MaxValue;
+        Continue(ref budget);
+        searched = _searched;
+        return Finish(ref corners, out cornerCount);
+    }
+
+    /// <summary>
+    /// Starts a search from <paramref name="from"/> towards <paramref name="to"/>; answers false when no path can
+    /// start (no open ground near the walker). An unreachable goal is swapped for the reachable cell nearest it.
+    /// </summary>
+    public bool Begin(Vector3 from, Vector3 to)
+    {
+        IsSearching = false;
         var grid = _grid;
         var (sx, sz) = grid.CellOf(from);
         sx = Math.Clamp(sx, 0, grid.Width - 1);
@@ -56,7 +86,7 @@ internal sealed class PathFinder
             start = grid.NearestOpen(sx, sz, 0, 8);
             if (start < 0)
             {
-                return PathStatus.Invalid;
+                return false;
             }
         }
         var region = grid.RegionOf(start);
@@ -65,115 +95,185 @@ internal sealed class PathFinder
         gx = Math.Clamp(gx, 0, grid.Width - 1);
         gz = Math.Clamp(gz, 0, grid.Depth - 1);
         var goal = grid.Index(gx, gz);
-        var status = PathStatus.Complete;
+        _status = PathStatus.Complete;
         if (!goalInside || !grid.IsOpen(goal) || grid.RegionOf(goal) != region)
         {
             // Unreachable: aim at the reachable cell nearest the goal instead of searching the whole region.
             goal = grid.NearestOpen(gx, gz, region, Math.Max(grid.Width, grid.Depth));
-            status = PathStatus.Partial;
+            _status = PathStatus.Partial;
             if (goal < 0)
             {
-                return PathStatus.Invalid;
+                return false;
             }
         }
-        var rawCount = Search(start, goal, out searched);
-        if (rawCount == 0)
-        {
-            return PathStatus.Invalid;
-        }
-        var end = status == PathStatus.Complete ? to with { Y = grid.GroundY } : grid.CellCenter(goal);
-        var walker = from;
-        cornerCount = Pull(walker with { Y = grid.GroundY }, end, rawCount, ref corners);
-        return status;
-    }
-
-    private int Search(int start, int goal, out int searched)
-    {
-        var grid = _grid;
-        var id = ++_search;
+        _from = from;
+        _to = to;
+        _goal = goal;
+        _id = ++_search;
         _heapCount = 0;
-        int gx = goal % grid.Width, gz = goal / grid.Width;
+        _searched = 0;
+        var w = grid.Width;
         _g[start] = 0f;
         _parent[start] = -1;
-        _seen[start] = id;
-        Push(start, Octile(start % grid.Width, start / grid.Width, gx, gz), Octile(start % grid.Width, start / grid.Width, gx, gz));
-        searched = 0;
+        _seen[start] = _id;
+        var h0 = Octile(start % w, start / w, goal % w, goal / w);
+        Push(start, h0 * TieBreak, h0);
+        IsSearching = true;
+        SearchVersion = grid.Version;
+        return true;
+    }
+
+    /// <summary>Expands cells until the goal is reached or <paramref name="budget"/> runs out; answers whether it finished.</summary>
+    public bool Continue(ref int budget)
+    {
+        if (!IsSearching)
+        {
+            return true;
+        }
+        var grid = _grid;
+        var open = grid.OpenCells;
+        int w = grid.Width, d = grid.Depth;
+        var id = _id;
+        var goal = _goal;
+        int gx = goal % w, gz = goal / w;
         while (_heapCount > 0)
         {
+            if (budget <= 0)
+            {
+                return false;
+            }
             var node = Pop();
             if (_closed[node] == id)
             {
                 continue;
             }
             _closed[node] = id;
-            searched++;
+            _searched++;
+            budget--;
             if (node == goal)
             {
                 break;
             }
-            int x = node % grid.Width, z = node / grid.Width;
-            for (var n = 0; n < 8; n++)
+            int x = node % w, z = node / w;
+            var east = x + 1 < w && open[node + 1];
+            var west = x > 0 && open[node - 1];
+            var north = z + 1 < d && open[node + w];
+            var south = z > 0 && open[node - w];
+            var g = _g[node];
+            if (east)
             {
-                int nx = x + Neighbours.Dx[n], nz = z + Neighbours.Dz[n];
-                if (!grid.IsOpen(nx, nz) || (n >= 4 && (!grid.IsOpen(nx, z) || !grid.IsOpen(x, nz))))
-                {
-                    continue;
-                }
-                var next = grid.Index(nx, nz);
-                if (_closed[next] == id)
-                {
-                    continue;
-                }
-                var g = _g[node] + Neighbours.Cost[n];
-                if (_seen[next] == id && g >= _g[next])
-                {
-                    continue;
-                }
-                _seen[next] = id;
-                _g[next] = g;
-                _parent[next] = node;
-                var h = Octile(nx, nz, gx, gz);
-                Push(next, g + h, h);
+                Relax(node, node + 1, g + 1f, x + 1, z, gx, gz, id);
+            }
+            if (west)
+            {
+                Relax(node, node - 1, g + 1f, x - 1, z, gx, gz, id);
+            }
+            if (north)
+            {
+                Relax(node, node + w, g + 1f, x, z + 1, gx, gz, id);
+            }
+            if (south)
+            {
+                Relax(node, node - w, g + 1f, x, z - 1, gx, gz, id);
+            }
+            // No corner cutting: a diagonal step needs both side cells open.
+            if (east && north && open[node + w + 1])
+            {
+                Relax(node, node + w + 1, g + Sqrt2, x + 1, z + 1, gx, gz, id);
+            }
+            if (east && south && open[node - w + 1])
+            {
+                Relax(node, node - w + 1, g + Sqrt2, x + 1, z - 1, gx, gz, id);
+            }
+            if (west && north && open[node + w - 1])
+            {
+                Relax(node, node + w - 1, g + Sqrt2, x - 1, z + 1, gx, gz, id);
+            }
+            if (west && south && open[node - w - 1])
+            {
+                Relax(node, node - w - 1, g + Sqrt2, x - 1, z - 1, gx, gz, id);
             }
         }
-        if (_closed[goal] != id)
+        IsSearching = false;
+        return true;
+    }
+
+    /// <summary>Turns the finished search into corners; answers the path's status.</summary>
+    public PathStatus Finish(ref Vector3[] corners, out int cornerCount)
+    {
+        cornerCount = 0;
+        IsSearching = false;
+        if (_closed[_goal] != _id)
         {
-            return 0;
+            return PathStatus.Invalid;
         }
-        var count = 0;
-        for (var c = goal; c >= 0; c = _parent[c])
+        var rawCount = 0;
+        for (var c = _goal; c >= 0; c = _parent[c])
         {
-            _raw[count++] = c;
+            _raw[rawCount++] = c;
         }
-        Array.Reverse(_raw, 0, count);
-        return count;
+        Array.Reverse(_raw, 0, rawCount);
+        var grid = _grid;
+        var end = _status == PathStatus.Complete ? _to with { Y = grid.GroundY } : grid.CellCenter(_goal);
+        var walker = _from;
+        cornerCount = Pull(walker with { Y = grid.GroundY }, end, rawCount, ref corners);
+        return _status;
+    }
+
+    /// <summary>Cells expanded by the current or last search.</summary>
+    public int Searched => _searched;
+
+    private void Relax(int node, int next, float g, int nx, int nz, int gx, int gz, int id)
+    {
+        if (_closed[next] == id || (_seen[next] == id && g >= _g[next]))
+        {
+            return;
+        }
+        _seen[next] = id;
+        _g[next] = g;
+        _parent[next] = node;
+        var h = Octile(nx, nz, gx, gz);
+        Push(next, g + h * TieBreak, h);
     }
 
     /// <summary>
-    /// Greedy string pulling: from the current anchor, keep walking down the raw cells while a straight line
-    /// stays on open cells; the last visible cell becomes a corner and the next anchor.
+    /// Greedy string pulling: from the current anchor, keep walking down the path while a straight line stays
+    /// on open cells; the last visible point becomes a corner and the next anchor. Only the cells where the
+    /// raw path bends are tried: between two bends the grid path is straight, so one always sees the next.
     /// </summary>
     private int Pull(Vector3 from, Vector3 end, int rawCount, ref Vector3[] corners)
     {
+        var kept = CompressToBends(rawCount);
         var count = 0;
         var anchor = from;
         var previous = from;
-        for (var i = 1; i <= rawCount; i++)
+        for (var i = 1; i <= kept; i++)
         {
-            var next = i >= rawCount - 1 ? end : _grid.CellCenter(_raw[i]);
+            var next = i == kept ? end : _grid.CellCenter(_raw[i]);
             if (!_grid.LineOpen(anchor, next))
             {
-                anchor = i == 1 ? _grid.CellCenter(_raw[0]) : previous;
+                // Nothing seen yet means the walker stands off-centre behind a corner: leave via its cell's centre.
+                anchor = previous == anchor ? _grid.CellCenter(_raw[0]) : previous;
                 Append(ref corners, ref count, anchor);
             }
             previous = next;
-            if (i >= rawCount - 1)
-            {
-                break;
-            }
         }
         Append(ref corners, ref count, end);
         return count;
+    }
+
+    /// <summary>Keeps, in place, the start cell and the cells where the step direction changes; answers how many.</summary>
+    private int CompressToBends(int rawCount)
+    {
+        var kept = 1;
+        for (var i = 1; i < rawCount - 1; i++)
+        {
+            if (_raw[i + 1] - _raw[i] != _raw[i] - _raw[i - 1])
+            {
+                _raw[kept++] = _raw[i];
+            }
+        }
+        return kept;
     }
 
     private static void Append(ref Vector3[] corners, ref int count, Vector3 p)

@@ -15,6 +15,4 @@ public readonly record struct Aabb(Vector3 Min, Vector3 Max)
         Min.X <= other.Max.X && Max.X >= other.Min.X &&
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
         Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
-
-    public Aabb Expanded(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
 }

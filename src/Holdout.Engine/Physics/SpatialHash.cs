@@ -3,13 +3,13 @@ namespace Holdout.Engine.Physics;
 /// <summary>
 /// Broadphase: colliders bucketed by the ground-plane cells their bounds cover, so a query touches only
 /// nearby colliders. Bodies covering very many cells (floors) sit in one list that every query checks.
+/// A cell's list stays once made, so bodies wandering back and forth allocate nothing.
 /// </summary>
 internal sealed class SpatialHash(float cellSize)
 {
     private const int LargeCellCount = 256;
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
-    private readonly Stack<List<Collider>> _spareLists = new();
 
     public float CellSize { get; } = cellSize;
 
@@ -67,7 +67,7 @@ internal sealed class SpatialHash(float cellSize)
                 var key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(8);
+                    list = new List<Collider>(32);
                     _cells.Add(key, list);
                 }
                 list.Add(c);
@@ -91,15 +91,9 @@ internal sealed class SpatialHash(float cellSize)
         {
             for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
-                var key = Key(x, z);
-                if (_cells.TryGetValue(key, out var list))
+                if (_cells.TryGetValue(Key(x, z), out var list))
                 {
                     list.Remove(c);
-                    if (list.Count == 0)
-                    {
-                        _cells.Remove(key);
-                        _spareLists.Push(list);
-                    }
                 }
             }
         }

@@ -14,8 +14,22 @@ public sealed partial class ShooterMotor
     /// <summary>Index of the current inventory entry, −1 for none.</summary>
     public int WeaponIndex { get; private set; } = -1;
 
-    /// <summary>Whether the current weapon is in the hands (not holstered).</summary>
-    public bool IsEquipped { get; set; } = true;
+    private bool _isEquipped = true;
+
+    /// <summary>Whether the current weapon is in the hands (not holstered); holstered items are hidden.</summary>
+    public bool IsEquipped
+    {
+        get => _isEquipped;
+        set
+        {
+            if (_isEquipped == value)
+            {
+                return;
+            }
+            _isEquipped = value;
+            ShowCurrentItems();
+        }
+    }
 
     public WeaponSlot? CurrentWeapon => WeaponIndex >= 0 && WeaponIndex < Rack.Slots.Count ? Rack.Slots[WeaponIndex] : null;
 
@@ -40,10 +54,19 @@ public sealed partial class ShooterMotor
         }
         CancelActions();
         WeaponIndex = index;
+        ShowCurrentItems();
+    }
+
+    private void ShowCurrentItems()
+    {
+        if (Rack is null)
+        {
+            return;
+        }
         for (var i = 0; i < Rack.Slots.Count; i++)
         {
             var slot = Rack.Slots[i];
-            var show = i == index && IsEquipped;
+            var show = i == WeaponIndex && _isEquipped;
             slot.RightItem?.SetActive(show);
             slot.LeftItem?.SetActive(show);
         }

@@ -14,7 +14,6 @@ namespace Holdout.Kits.Character;
 /// </summary>
 public sealed partial class ShooterMotor : Component, IHitReceiver
 {
-    private readonly List<MeshRenderer> _renderers = new();
     private Vector3 _moveDirection;
     private float _moveMagnitude;
     private bool _wantsAim;
@@ -86,6 +85,23 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
 
     /// <summary>Off on a copy driven by the network: it does not look for covers near it.</summary>
     public bool UpdatesCoverPlane { get; set; } = true;
+
+    /// <summary>
+    /// Set on a copy whose owner is another client: it neither moves, turns, aims nor counts its post-fire wait
+    /// itself, and shows what <see cref="ApplyRemoteState"/> is given instead.
+    /// </summary>
+    public bool IsRemote { get; set; }
+
+    /// <summary>Takes the owner's streamed state: aim and body targets, aim wish, weapon use, body angle and post-fire wait.</summary>
+    public void ApplyRemoteState(Vector3 aimTarget, Vector3 bodyTarget, bool wantsAim, bool usingWeapon, float bodyAngle, float postFireWait)
+    {
+        AimTarget = aimTarget;
+        BodyTarget = bodyTarget;
+        IsAiming = wantsAim;
+        IsUsingWeapon = usingWeapon;
+        PostFireWait = postFireWait;
+        Transform.Rotation = MathUtil.Yaw(bodyAngle);
+    }
 
     /// <summary>Walks a character in a direction at a magnitude (0.4 walk, 1 run, 2 sprint) this frame.</summary>
     public void InputMovement(Vector3 direction, float magnitude)
@@ -174,7 +190,7 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         {
             _noHurtLeft -= dt;
         }
-        if (!IsAlive)
+        if (!IsAlive || IsRemote)
         {
             Velocity = Vector3.Zero;
             ClearInputs();
@@ -186,8 +202,8 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
             return;
         }
         StepCover();
-        StepMovement(dt);
         StepAim(dt);
+        StepMovement(dt);
         StepWeapons(dt);
         StepGrenade();
         if (UpdatesCoverPlane)
@@ -197,17 +213,19 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         ClearInputs();
     }
 
-    protected override void OnAfterFrame()
+    // Walked every frame, so whatever joined the character (a new gun) is put on the target layer too.
+    protected override void OnAfterFrame() => PutOnTargetLayer(Transform);
+
+    private void PutOnTargetLayer(Transform node)
     {
-        // Whatever joined the character this frame (a new gun) is put on the target layer too.
-        _renderers.Clear();
-        SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        foreach (var r in _renderers)
+        var obj = node.SceneObject;
+        if (obj.GetComponent<MeshRenderer>() is not null && obj.GetComponent<IKeepOwnLayer>() is null)
         {
-            if (r.GetComponent<IKeepOwnLayer>() is null)
-            {
-                r.SceneObject.Layer = TargetLayer;
-            }
+            obj.Layer = TargetLayer;
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            PutOnTargetLayer(node.GetChild(i));
         }
     }
 

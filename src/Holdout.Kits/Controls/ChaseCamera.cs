@@ -70,7 +70,8 @@ public sealed class ChaseCamera : Component
         {
             step.StepCamera(this, dt);
         }
-        if (ScreenShake.Instance is { IsShaking: true } shake)
+        // Only a camera placed afresh this frame can take the shake; otherwise offsets would pile up.
+        if ((FollowsItself || _steps.Count > 0) && ScreenShake.Instance is { IsShaking: true } shake)
         {
             Transform.Position += shake.Offset;
         }

@@ -146,7 +146,7 @@ public class PlayerPilot : Component
     {
         var position = motor.Transform.Position;
         var look = Actions.State.ActiveGamepad is { } pad
-            ? new Vector2(pad.Axis(GamepadAxis.RightX), -pad.Axis(GamepadAxis.RightY))
+            ? new Vector2(pad.Axis(GamepadAxis.RightX), pad.Axis(GamepadAxis.RightY))
             : Vector2.Zero;
         if (look.LengthSquared() > StickDeadZone * StickDeadZone)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Engine.Animation;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Character;
 using Holdout.Kits.Combat;
@@ -15,7 +16,16 @@ public sealed class NpcAi : Component
 {
     public const int DefaultRagdollForce = 100;
 
+    public const string AttackTrigger = "Attack";
+    public const string AttackIndexParameter = "Attack Index";
+    public const string DeadTrigger = "Dead";
+    public const string DeathIndexParameter = "Death Index";
+    public const string EmoteTrigger = "Emote Trigger";
+    public const string EmoteIndexParameter = "Emote Index";
+    public const string SpeedParameter = "Speed";
+
     private NpcEvents? _events;
+    private Animator? _animator;
     private NpcSteering? _steering;
     private float _attackCooldown;
     private float _attackTimer;
@@ -145,6 +155,7 @@ public sealed class NpcAi : Component
     {
         Destination = destination;
         HasDestination = true;
+        _steering?.Invalidate();
     }
 
     public void ClearDestination() => HasDestination = false;
@@ -157,6 +168,8 @@ public sealed class NpcAi : Component
         }
         EmoteId = id;
         _emoteLeft = EmoteLength;
+        _animator?.SetInt(EmoteIndexParameter, id);
+        _animator?.SetTrigger(EmoteTrigger);
         _events?.RaiseEmoteStarted(id);
     }
 
@@ -198,12 +211,30 @@ public sealed class NpcAi : Component
         }
     }
 
+    /// <summary>Back to life at full health with no target (for reusing a pooled NPC).</summary>
+    public void Revive()
+    {
+        if (!IsDead)
+        {
+            return;
+        }
+        IsDead = false;
+        DeathIndex = 0;
+        KillerSide = 0;
+        LastAttacker = null;
+        CurrentHealth = MaxHealth;
+        ResetAi();
+        _steering?.ClearPath();
+        Self?.MarkAlive();
+    }
+
     public void Kill() => TakeDamage(Math.Max(1, CurrentHealth), NpcTargetKind.None, null, DefaultRagdollForce, false);
 
     protected override void OnCreated()
     {
         _events = GetComponent<NpcEvents>();
         _steering = GetComponent<NpcSteering>() ?? AddComponent<NpcSteering>();
+        _animator = GetComponentInChildren<Animator>();
         Self = GetComponent<Combatant>();
         CurrentHealth = Math.Min(CurrentHealth, MaxHealth);
     }
@@ -264,6 +295,8 @@ public sealed class NpcAi : Component
         Halt();
     }
 
+    protected override void OnAfterFrame() => _animator?.SetFloat(SpeedParameter, IsMoving ? _steering!.Velocity.Length() : 0f);
+
     private void MoveTo(Vector3 point, float stopWithin)
     {
         IsMoving = _steering!.Steer(point, stopWithin, CurrentSpeed, TurnSpeed, Clock.DeltaTime);
@@ -281,6 +314,12 @@ public sealed class NpcAi : Component
         _attackTimer = 0f;
         _attackCooldown = AttackCooldown;
         CurrentAttackIndex = World.Random.Range(0, Math.Max(1, AttackCount) - 1);
+        if (_animator is not null)
+        {
+            _animator.SetInt(AttackIndexParameter, CurrentAttackIndex + 1);
+            _animator.ResetTrigger(AttackTrigger);
+            _animator.SetTrigger(AttackTrigger);
+        }
     }
 
     private void RunAttack(float dt)
@@ -339,6 +378,11 @@ public sealed class NpcAi : Component
         _steering?.Halt();
         Self?.MarkDead();
         HealthBarObject?.SetActive(false);
+        if (_animator is not null)
+        {
+            _animator.SetInt(DeathIndexParameter, DeathIndex);
+            _animator.SetTrigger(DeadTrigger);
+        }
         _events?.RaiseDied();
     }
 

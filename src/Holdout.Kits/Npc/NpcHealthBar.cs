@@ -16,6 +16,7 @@ public sealed class NpcHealthBar : Component
 
     private Transform? _fill;
     private NpcAi? _ai;
+    private bool _settled;
 
     public float Width { get; set; } = 0.9f;
 
@@ -26,10 +27,12 @@ public sealed class NpcHealthBar : Component
     {
         var obj = ai.World.CreateObject("Health bar", ai.Transform);
         obj.Transform.LocalPosition = new Vector3(0f, ai.HeadHeight + 0.25f, 0f);
+        // Starts shown but shrunk to nothing and hides itself after its first frame, so every part of it has
+        // been created and started once and later showings cost nothing.
+        obj.Transform.LocalScale = Vector3.Zero;
         var bar = obj.AddComponent<NpcHealthBar>();
         bar._ai = ai;
         ai.HealthBarObject = obj;
-        obj.SetActive(false);
         return bar;
     }
 
@@ -50,6 +53,16 @@ public sealed class NpcHealthBar : Component
         if (_ai is null || _fill is null)
         {
             return;
+        }
+        if (!_settled)
+        {
+            _settled = true;
+            Transform.LocalScale = Vector3.One;
+            if (_ai.CurrentHealth >= _ai.MaxHealth)
+            {
+                SceneObject.SetActive(false);
+                return;
+            }
         }
         var share = _ai.HealthFraction;
         _fill.LocalScale = new Vector3(MathF.Max(0.001f, Width * share), Thickness, 0.02f);

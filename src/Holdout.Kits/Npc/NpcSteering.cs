@@ -61,6 +61,9 @@ public sealed class NpcSteering : Component
         }
     }
 
+    /// <summary>Asks for a fresh path with the next order, keeping the current one until it comes.</summary>
+    public void Invalidate() => _hasRequest = false;
+
     /// <summary>Drops the navigation path, so the next order asks for a fresh one.</summary>
     public void ClearPath()
     {

@@ -129,6 +129,9 @@ public sealed class Firearm : Component, IGun
 
     public Vector3 MuzzlePosition => (Aim ?? Transform).Position;
 
+    /// <summary>Raised for every bullet with the end point of its ray (for trails and the network).</summary>
+    public event Action<Firearm, Vector3>? ShotFired;
+
     public void AddListener(IFirearmListener listener)
     {
         if (!_listeners.Contains(listener))
@@ -162,6 +165,7 @@ public sealed class Firearm : Component, IGun
         for (var i = 0; i < Math.Max(1, Pellets); i++)
         {
             Shoot(origin, Spread(direction));
+            ShotFired?.Invoke(this, LastShotEnd);
         }
         foreach (var l in _listeners)
         {

@@ -144,4 +144,22 @@ public sealed class AnimatorTests
         Assert.Equal(log.Names, heard);
         Assert.Equal(2.6f, animator.NormalizedTime, 3);
     }
+    [Fact]
+    public void CrossFadeBlendsOverItsTimeThenSettles()
+    {
+        var (host, animator, _) = Make();
+        using var _host = host;
+        host.Step();
+
+        animator.CrossFade("Run", 0.3f);
+        host.Step();
+        var midWeight = animator.BlendWeight;
+        var fadingOut = animator.PreviousState?.Name;
+        host.Run(3);
+
+        Assert.InRange(midWeight, 0.2f, 0.5f);
+        Assert.Equal("Idle", fadingOut);
+        Assert.False(animator.IsInTransition);
+        Assert.Equal("Run", animator.CurrentState!.Name);
+    }
 }

@@ -45,7 +45,7 @@ public class LaunchOptionsTests
     [InlineData("--frames must be between 1 and 2147483647", "--frames", "0")]
     [InlineData("--width must be between 320 and 7680", "--width", "99999")]
     [InlineData("--scene needs a scene name", "--scene", "--windowed")]
-    [InlineData("--screenshot needs --frames to know when to take it", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs --frames or --exit-on-end to know when to take it", "--screenshot", "a.png")]
     [InlineData("unknown flag showcase", "showcase")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {

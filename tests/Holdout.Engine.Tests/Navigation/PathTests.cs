@@ -141,4 +141,27 @@ public sealed class PathTests
         Assert.True(agent.Transform.Position.X > halted.X + 1f);
         Assert.True(agent.HasPath);
     }
+    [Fact]
+    public void LongSearchCarriesOnOverFramesAndFollowsANewDestination()
+    {
+        using var f = new NavFixture(new NavSettings { SearchBudget = 40 }, nf => nf.Wall(new Vector3(0f, 1f, 0f), new Vector3(30f, 2f, 1f)));
+        var agent = f.Agent(new Vector3(0f, 0f, -8f));
+        agent.SetDestination(new Vector3(0f, 0f, 8f));
+
+        f.Host.Step();
+        var pendingAfterOne = agent.PathPending;
+        f.Host.Step();
+        agent.SetDestination(new Vector3(3f, 0f, 9f));
+        var frames = 0;
+        while (agent.PathPending && frames++ < 500)
+        {
+            f.Host.Step();
+        }
+
+        Assert.True(pendingAfterOne);
+        Assert.True(frames > 2);
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        Assert.Equal(new Vector3(3f, 0f, 9f), agent.Corners[^1]);
+        Assert.True(NavFixture.MaxAbsX(agent.Corners) > 15f);
+    }
 }

@@ -43,8 +43,9 @@ public sealed class MainCharacterHP : Component
 
     public int Health => currentHp;
 
-    /// <summary>initPrice + increase × (bought health ÷ step), in whole numbers, capped at maxPrice.</summary>
-    public int Price() => Math.Min(maxPrice, initPrice + inscreasePricePerUpgrade * (currentHp - initialHP) / amountHP);
+    /// <summary>initPrice + increase × (bought health ÷ step), in whole numbers, capped at maxPrice (and never below initPrice).</summary>
+    public int Price() =>
+        Math.Min(maxPrice, initPrice + inscreasePricePerUpgrade * Math.Max(0, currentHp - initialHP) / Math.Max(1, amountHP));
 
     public void RequestBuyHP()
     {

@@ -3,10 +3,10 @@ using Holdout.Engine.Ui;
 
 namespace Holdout.Game.Core.Level;
 
-/// <summary>Holds the notices shown when an advertisement is not ready.</summary>
+/// <summary>Holds the two notices the ads flow animates in when an advertisement is not ready.</summary>
 public sealed class StayInLevel : Singleton<StayInLevel>
 {
-    public UiAnimatedPanel? adRewardedNotReadyYet;
+    public UiAnimatedPanel? adRewardedNotReadyYet { get; set; }
 
-    public UiAnimatedPanel? adInterstitialNotReadyYet;
+    public UiAnimatedPanel? adInterstitialNotReadyYet { get; set; }
 }

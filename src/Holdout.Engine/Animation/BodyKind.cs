@@ -1,0 +1,7 @@
+namespace Holdout.Engine.Animation;
+
+public enum BodyKind
+{
+    Humanoid,
+    FourLegged,
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Holdout.Net.Protocol;
+
+namespace Holdout.Kits.Networking;
+
+/// <summary>Reads one view's stream values in order. A value of the wrong kind, or one past the end, reads as the default.</summary>
+public sealed class NetworkStreamReader
+{
+    private NetValue[] _values = new NetValue[WireLimits.MaxArguments];
+    private int _count;
+    private int _next;
+
+    /// <summary>Actor number of the owner that wrote these values.</summary>
+    public int Sender { get; private set; }
+
+    public bool HasMore => _next < _count;
+
+    public NetValue Next() => _next < _count ? _values[_next++] : NetValue.None;
+
+    public int NextInt() => Next().AsInt;
+
+    public bool NextBool() => Next().AsBool;
+
+    public float NextFloat() => Next().AsFloat;
+
+    public Vector3 NextVector3() => Next().AsVector3;
+
+    public string NextString() => Next().AsString;
+
+    internal void Load(int sender, ReadOnlySpan<NetValue> values)
+    {
+        if (values.Length > _values.Length)
+        {
+            _values = new NetValue[values.Length];
+        }
+        values.CopyTo(_values);
+        _count = values.Length;
+        _next = 0;
+        Sender = sender;
+    }
+}

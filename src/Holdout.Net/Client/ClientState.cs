@@ -1,0 +1,8 @@
+namespace Holdout.Net.Client;
+
+public enum ClientState
+{
+    Disconnected,
+    Connecting,
+    Connected,
+}

@@ -1,0 +1,17 @@
+using Holdout.Net.Protocol;
+
+namespace Holdout.Net.Client;
+
+/// <summary>A player of the current room as this client knows it.</summary>
+public sealed class RoomPlayer(int actorNumber, string nickname, bool isLocal)
+{
+    public int ActorNumber { get; } = actorNumber;
+
+    public string Nickname { get; } = nickname;
+
+    public bool IsLocal { get; } = isLocal;
+
+    public PropertyTable CustomProperties { get; } = new();
+
+    public override string ToString() => $"{Nickname} ({ActorNumber})";
+}

@@ -1,0 +1,15 @@
+namespace Holdout.Net.Protocol;
+
+/// <summary>Identity a client presents at connect; the relay refuses any other application or protocol.</summary>
+public static class ProtocolInfo
+{
+    public const string AppId = "Holdout";
+
+    /// <summary>Bump whenever the encoding of any message changes.</summary>
+    public const ushort Version = 1;
+
+    /// <summary>View ids a player may allocate: actor × this + 1 … actor × this + (this − 1).</summary>
+    public const int ViewIdsPerActor = 1_000_000;
+
+    public static int ActorOfViewId(int viewId) => viewId / ViewIdsPerActor;
+}

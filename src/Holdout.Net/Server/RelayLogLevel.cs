@@ -1,0 +1,9 @@
+namespace Holdout.Net.Server;
+
+public enum RelayLogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,46 @@
+namespace Holdout.Net.Server;
+
+/// <summary>Counters of the relay, safe to read from any thread.</summary>
+public sealed class RelayStats
+{
+    private long _messagesIn;
+    private long _messagesOut;
+    private long _malformed;
+    private long _rateLimited;
+    private long _refused;
+    private long _abuseDisconnects;
+    private long _roomsOpened;
+    private long _roomsClosed;
+
+    public long MessagesIn => Interlocked.Read(ref _messagesIn);
+
+    public long MessagesOut => Interlocked.Read(ref _messagesOut);
+
+    public long Malformed => Interlocked.Read(ref _malformed);
+
+    public long RateLimited => Interlocked.Read(ref _rateLimited);
+
+    public long Refused => Interlocked.Read(ref _refused);
+
+    public long AbuseDisconnects => Interlocked.Read(ref _abuseDisconnects);
+
+    public long RoomsOpened => Interlocked.Read(ref _roomsOpened);
+
+    public long RoomsClosed => Interlocked.Read(ref _roomsClosed);
+
+    internal void CountIn() => Interlocked.Increment(ref _messagesIn);
+
+    internal void CountOut() => Interlocked.Increment(ref _messagesOut);
+
+    internal void CountMalformed() => Interlocked.Increment(ref _malformed);
+
+    internal void CountRateLimited() => Interlocked.Increment(ref _rateLimited);
+
+    internal void CountRefused() => Interlocked.Increment(ref _refused);
+
+    internal void CountAbuseDisconnect() => Interlocked.Increment(ref _abuseDisconnects);
+
+    internal void CountRoomOpened() => Interlocked.Increment(ref _roomsOpened);
+
+    internal void CountRoomClosed() => Interlocked.Increment(ref _roomsClosed);
+}

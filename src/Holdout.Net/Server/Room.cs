@@ -1,0 +1,118 @@
+using Holdout.Net.Protocol;
+
+namespace Holdout.Net.Server;
+
+/// <summary>State of one room: its members, master, properties, network objects and the replay list for late joiners.</summary>
+public sealed class Room
+{
+    private readonly List<BufferedEntry> _buffer = new();
+    private int _nextActor = 1;
+
+    public Room(string name, int maxPlayers, bool isVisible, bool isOpen, PropertyTable properties, IReadOnlyList<string> lobbyKeys)
+    {
+        Name = name;
+        MaxPlayers = maxPlayers;
+        IsVisible = isVisible;
+        IsOpen = isOpen;
+        Properties = properties;
+        LobbyKeys = lobbyKeys;
+    }
+
+    public string Name { get; }
+
+    public int MaxPlayers { get; }
+
+    public bool IsVisible { get; internal set; }
+
+    public bool IsOpen { get; internal set; }
+
+    public PropertyTable Properties { get; }
+
+    public IReadOnlyList<string> LobbyKeys { get; }
+
+    public int MasterActor { get; internal set; }
+
+    /// <summary>The scene the master last loaded, or empty; late joiners load it first.</summary>
+    public string Scene { get; internal set; } = string.Empty;
+
+    /// <summary>Members in the order they joined (held slots included).</summary>
+    public List<RoomMember> Members { get; } = new();
+
+    public Dictionary<int, NetObjectRecord> Objects { get; } = new();
+
+    internal IReadOnlyList<BufferedEntry> Buffer => _buffer;
+
+    public int BufferedCount => _buffer.Count;
+
+    public bool IsFull => Members.Count >= MaxPlayers;
+
+    public bool IsJoinable => IsOpen && !IsFull;
+
+    public RoomMember AddMember(string nickname, string token)
+    {
+        var member = new RoomMember(_nextActor++, nickname, token);
+        Members.Add(member);
+        if (MasterActor == 0)
+        {
+            MasterActor = member.ActorNumber;
+        }
+        return member;
+    }
+
+    public RoomMember? FindMember(int actor)
+    {
+        foreach (var m in Members)
+        {
+            if (m.ActorNumber == actor)
+            {
+                return m;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The connected member with the lowest actor number, or none.</summary>
+    public RoomMember? FirstActiveMember()
+    {
+        RoomMember? best = null;
+        foreach (var m in Members)
+        {
+            if (m.IsActive && (best is null || m.ActorNumber < best.ActorNumber))
+            {
+                best = m;
+            }
+        }
+        return best;
+    }
+
+    internal void BufferCreation(int viewId) => _buffer.Add(new BufferedEntry(viewId, null));
+
+    internal void BufferCall(int viewId, byte[] message) => _buffer.Add(new BufferedEntry(viewId, message));
+
+    /// <summary>Forgets an object together with every buffered call sent through it.</summary>
+    internal void ForgetObject(int viewId)
+    {
+        Objects.Remove(viewId);
+        _buffer.RemoveAll(e => e.ViewId == viewId);
+    }
+
+    internal void ClearObjects()
+    {
+        Objects.Clear();
+        _buffer.Clear();
+    }
+
+    /// <summary>The lobby's view of the room: only the keys the creator published.</summary>
+    public PropertyTable LobbyProperties()
+    {
+        var table = new PropertyTable();
+        foreach (var key in LobbyKeys)
+        {
+            if (Properties.TryGetValue(key, out var v))
+            {
+                table[key] = v;
+            }
+        }
+        return table;
+    }
+}

@@ -1,0 +1,22 @@
+using Holdout.Net.Protocol;
+
+namespace Holdout.Net.Server;
+
+/// <summary>A player's slot in a room. While its connection is gone the slot is held until <see cref="HeldUntil"/>.</summary>
+public sealed class RoomMember(int actorNumber, string nickname, string token)
+{
+    public int ActorNumber { get; } = actorNumber;
+
+    public string Nickname { get; } = nickname;
+
+    /// <summary>Secret that lets the same player take the slot back after a dropped connection.</summary>
+    public string Token { get; } = token;
+
+    public PropertyTable Properties { get; } = new();
+
+    internal ClientSession? Session { get; set; }
+
+    public bool IsActive => Session is not null;
+
+    public double HeldUntil { get; internal set; }
+}
