@@ -5,13 +5,14 @@ namespace Holdout.Bench.Scenarios;
 
 /// <summary>
 /// Frame cost of the showcase with 50, 200 and 500 walking characters, against the bare drawing loop of the
-/// same meshes (the floor). Each figure is the median over alternating runs of the desktop executable, so a
-/// busy machine slows both sides alike. Needs a display; without one it starts itself under xvfb-run.
+/// same meshes (the floor). Runs of the desktop executable alternate with floor runs; each figure is the
+/// median over the rounds, and the ratio is the median of each round's own ratio, so a machine that is busy
+/// for a while slows both sides of a pair alike. Needs a display; without one it starts itself under xvfb-run.
 /// </summary>
 public sealed class RenderScenario : IBenchScenario
 {
-    private const int Frames = 400;
-    private const int Rounds = 3;
+    private const int Frames = 300;
+    private const int Rounds = 5;
     private static readonly int[] Crowds = [50, 200, 500];
 
     public string Name => "render";
@@ -30,6 +31,7 @@ public sealed class RenderScenario : IBenchScenario
             }
             var median = Median(ours.Select(r => r.MedianMs));
             var rawMedian = Median(floor.Select(r => r.MedianMs));
+            var ratio = Median(ours.Zip(floor, (a, b) => b.MedianMs <= 0 ? 0 : a.MedianMs / b.MedianMs));
             var prefix = $"render.crowd{crowd}";
             report.Figure($"{prefix}.median_ms", median, "ms");
             report.Figure($"{prefix}.p99_ms", Median(ours.Select(r => r.P99Ms)), "ms");
@@ -37,7 +39,7 @@ public sealed class RenderScenario : IBenchScenario
             report.Figure($"{prefix}.floor_median_ms", rawMedian, "ms");
             report.Figure($"{prefix}.floor_p99_ms", Median(floor.Select(r => r.P99Ms)), "ms");
             report.Figure($"{prefix}.floor_draw_calls", Median(floor.Select(r => r.DrawCalls)), "calls");
-            report.Figure($"{prefix}.ratio", rawMedian <= 0 ? 0 : median / rawMedian, "x");
+            report.Figure($"{prefix}.ratio", ratio, "x");
         }
     }
 
