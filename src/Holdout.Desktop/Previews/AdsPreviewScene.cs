@@ -4,6 +4,7 @@ using Holdout.Engine.Audio.Synthesis;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
+using Holdout.Game.Meta.Currency;
 using Holdout.Game.Scenes;
 
 namespace Holdout.Desktop.Previews;
@@ -34,11 +35,15 @@ public static class AdsPreviewScene
         var canvas = UiBuilder.Canvas(world, "Offers", 10);
         var buttons = canvas.AddComponent<ShowAds>();
         var panel = UiBuilder.Panel(canvas.Transform, "Offers Panel", UiTheme.Backing);
-        panel.Rect!.Place(UiAlignment.TopLeft, new Vector2(24f, 64f), new Vector2(300f, 200f));
+        panel.Rect!.Place(UiAlignment.TopLeft, new Vector2(24f, 64f), new Vector2(300f, 236f));
         var title = UiBuilder.Text(panel.Transform, "Title", "Free rewards", 28f, UiAlignment.Center);
         title.Rect!.Place(UiAlignment.Top, new Vector2(0f, 14f), new Vector2(280f, 36f));
         var money = MetaUi.Button(panel.Transform, "Watch: +500 money", UiTheme.Money, new Vector2(0f, 66f), new Vector2(260f, 52f), buttons.ShowMoneyAd, UiAlignment.Top);
         MetaUi.Button(panel.Transform, "Interstitial", UiTheme.Friendly, new Vector2(0f, 130f), new Vector2(260f, 52f), buttons.ShowInterstitial, UiAlignment.Top);
+        world.CreateObject("Currency").AddComponent<CurrencyManager>();
+        var balance = UiBuilder.Text(panel.Transform, "Balance", "0", 24f, UiAlignment.Center, UiTheme.Money);
+        balance.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -8f), new Vector2(280f, 30f));
+        balance.SceneObject.AddComponent(new TotalMoney { currentcyType = CurrencyType.Money });
         var driver = canvas.AddComponent<AdsPreviewDriver>();
         driver.Press = press;
         driver.MoneyButton = money;

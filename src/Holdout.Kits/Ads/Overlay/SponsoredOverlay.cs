@@ -207,10 +207,11 @@ public sealed class SponsoredOverlay : Component
             var stripe = UiBuilder.Image(t, "Stripe", card.Accent.WithAlpha(0.22f), 0f);
             stripe.HitTarget = false;
             _stripes[i] = stripe.Rect!;
+            // Kept clear of the rounded corners, which the rectangular clip would not hide.
             _stripes[i].AnchorMin = new Vector2(0f, 0f);
             _stripes[i].AnchorMax = new Vector2(0f, 1f);
             _stripes[i].Pivot = new Vector2(0.5f, 0.5f);
-            _stripes[i].SizeDelta = new Vector2(46f, 0f);
+            _stripes[i].SizeDelta = new Vector2(46f, -2f * face.CornerRadius);
         }
 
         var sun = UiBuilder.Image(t, "Sun", card.Accent, 80f);
