@@ -333,10 +333,10 @@ public sealed class AdsManager : Singleton<AdsManager>
     private void HandleAdapterStatus(AdapterReport status) => OnMain(() =>
     {
         var n = 0;
-        foreach (var (name, adapter) in status)
+        foreach (var (name, state) in status)
         {
             n++;
-            if (adapter.State != AdapterState.Ready)
+            if (state != AdapterState.Ready)
             {
                 Log.Info("Adapter: " + name + " not ready.");
                 continue;

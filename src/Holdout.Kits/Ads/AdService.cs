@@ -145,13 +145,10 @@ public sealed class AdService : IDisposable
 
     private void FinishStart()
     {
-        var entries = new List<KeyValuePair<string, AdapterStatus>>();
+        var entries = new List<KeyValuePair<string, AdapterState>>();
         foreach (var adapter in Settings.Adapters)
         {
-            var status = Settled(adapter)
-                ? new AdapterStatus(AdapterState.Ready, "Ready", adapter.ReadyAfterSeconds)
-                : new AdapterStatus(AdapterState.NotReady, "Timed out", Settings.InitTimeoutSeconds);
-            entries.Add(new(adapter.Name, status));
+            entries.Add(new(adapter.Name, Settled(adapter) ? AdapterState.Ready : AdapterState.NotReady));
         }
         Action<AdapterReport>[] waiting;
         var report = new AdapterReport(entries);

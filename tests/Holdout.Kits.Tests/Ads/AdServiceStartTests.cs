@@ -22,9 +22,9 @@ public sealed class AdServiceStartTests
 
         Assert.NotNull(report);
         Assert.Equal(["First", "Never", "Last"], Names(report));
-        Assert.True(report.TryGet("First", out var first) && first.State == AdapterState.Ready);
-        Assert.True(report.TryGet("Never", out var never) && never.State == AdapterState.NotReady);
-        Assert.True(report.TryGet("Last", out var last) && last.State == AdapterState.Ready);
+        Assert.True(report.TryGet("First", out var first) && first == AdapterState.Ready);
+        Assert.True(report.TryGet("Never", out var never) && never == AdapterState.NotReady);
+        Assert.True(report.TryGet("Last", out var last) && last == AdapterState.Ready);
         Assert.Equal(rig.Service.Worker.ThreadId, thread);
         Assert.NotEqual(AdRig.TestThread, thread);
     }

@@ -25,6 +25,7 @@ public sealed class SponsoredOverlay : Component
     private UiRect _sun = null!;
     private UiRect _cardRect = null!;
     private UiRect[] _stripes = [];
+    private UiText _status = null!;
 
     public bool Rewarded { get; private set; }
 
@@ -38,8 +39,6 @@ public sealed class SponsoredOverlay : Component
 
     public bool IsClosed { get; private set; }
 
-    public AdFill Fill => _fill;
-
     public UiButton CloseButton { get; private set; } = null!;
 
     /// <summary>Closes a rewarded video before its end, without the reward; null for an interstitial.</summary>
@@ -47,9 +46,6 @@ public sealed class SponsoredOverlay : Component
 
     public UiText Countdown { get; private set; } = null!;
 
-    public UiText Status { get; private set; } = null!;
-
-    public UiText Brand { get; private set; } = null!;
 
     public static SponsoredOverlay Open(World world, AdFill fill, bool rewarded, float videoSeconds, Action watched, Action closed)
     {
@@ -100,7 +96,7 @@ public sealed class SponsoredOverlay : Component
             if (Rewarded)
             {
                 SkipButton!.SceneObject.SetActive(false);
-                Status.Text = "Reward earned! You can close the ad";
+                _status.Text = "Reward earned! You can close the ad";
                 _watched();
             }
         }
@@ -167,10 +163,10 @@ public sealed class SponsoredOverlay : Component
 
         BuildCard(root);
 
-        Status = UiBuilder.Text(root, "Status", Rewarded ? "Watch to the end to earn your reward" : "You can close this ad at any time",
+        _status = UiBuilder.Text(root, "Status", Rewarded ? "Watch to the end to earn your reward" : "You can close this ad at any time",
             28f, UiAlignment.Center);
-        Status.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -118f), new Vector2(900f, 40f));
-        Status.Wrap = false;
+        _status.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -118f), new Vector2(900f, 40f));
+        _status.Wrap = false;
 
         if (Rewarded)
         {
@@ -218,8 +214,8 @@ public sealed class SponsoredOverlay : Component
         _sun = sun.Rect!;
         _sun.Place(UiAlignment.Right, new Vector2(-120f, -30f), new Vector2(160f, 160f), UiAlignment.Center);
 
-        Brand = UiBuilder.Text(t, "Brand", card.Brand, 54f, UiAlignment.Left, UiColor.White);
-        Brand.Rect!.Place(UiAlignment.TopLeft, new Vector2(36f, 40f), new Vector2(440f, 130f));
+        var brand = UiBuilder.Text(t, "Brand", card.Brand, 54f, UiAlignment.Left, UiColor.White);
+        brand.Rect!.Place(UiAlignment.TopLeft, new Vector2(36f, 40f), new Vector2(440f, 130f));
         var line = UiBuilder.Text(t, "Line", card.Line, 26f, UiAlignment.Left, UiTheme.Text);
         line.Rect!.Place(UiAlignment.TopLeft, new Vector2(36f, 226f), new Vector2(420f, 70f));
 

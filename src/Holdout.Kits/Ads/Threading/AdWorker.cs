@@ -30,8 +30,6 @@ public sealed class AdWorker : IDisposable
     /// <summary>The managed id of the worker thread, so callers can tell where they run.</summary>
     public int ThreadId => _thread.ManagedThreadId;
 
-    public bool IsWorkerThread => Environment.CurrentManagedThreadId == _thread.ManagedThreadId;
-
     public void Run(Action work) => RunAfter(0, work);
 
     public void RunAfter(double seconds, Action work)
