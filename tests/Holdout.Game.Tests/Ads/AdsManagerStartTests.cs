@@ -69,6 +69,18 @@ public sealed class AdsManagerStartTests
     }
 
     [Fact]
+    public void Installing_again_keeps_the_running_manager_and_shuts_the_spare_service_down()
+    {
+        using var rig = new AdsRig();
+        using var spare = new AdService(new AdsSettings(), rig.World);
+        Assert.Same(rig.Manager, AdsManager.Install(rig.World, spare));
+        var ran = false;
+        spare.Worker.Run(() => ran = true);
+        Assert.True(spare.Worker.WaitIdle(TimeSpan.FromSeconds(1)));
+        Assert.False(ran);
+    }
+
+    [Fact]
     public void Show_buttons_reach_the_manager()
     {
         using var rig = new AdsRig();

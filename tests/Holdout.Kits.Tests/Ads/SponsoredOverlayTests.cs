@@ -131,6 +131,22 @@ public sealed class SponsoredOverlayTests
     }
 
     [Fact]
+    public void The_overlay_stays_up_through_a_scene_load()
+    {
+        using var rig = new AdRig();
+        rig.World.Scenes.Register(new Holdout.Engine.Scenes.SceneDefinition("next", 1, w => w.CreateObject("Next")));
+        var ad = rig.LoadedRewarded();
+        ad.Show();
+        var overlay = rig.Service.Overlay!;
+        rig.World.Scenes.Load("next");
+        rig.RunSeconds(5.2f);
+
+        Assert.False(overlay.IsDestroyed);
+        Assert.True(overlay.Finished);
+        Assert.Equal(0f, rig.World.Clock.Scale);
+    }
+
+    [Fact]
     public void The_overlay_keeps_pointers_off_the_game_behind_it()
     {
         using var rig = new AdRig();
