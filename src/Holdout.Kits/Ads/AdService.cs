@@ -51,6 +51,8 @@ public sealed class AdService : IDisposable
         }
     }
 
+    internal bool OnMainThread => _world.Dispatcher.IsMainThread;
+
     /// <summary>The overlay on screen, or null. Main thread only.</summary>
     public SponsoredOverlay? Overlay { get; private set; }
 

@@ -78,9 +78,14 @@ public abstract class SponsoredVideo
         Service.BeginLoad(this, options);
     }
 
-    /// <summary>Opens the sponsored overlay over the game. Call it on the main thread.</summary>
+    /// <summary>Opens the sponsored overlay over the game; asked from another thread, it opens during the next frame.</summary>
     public void Show()
     {
+        if (!Service.OnMainThread)
+        {
+            Service.MainThread.Run(Show);
+            return;
+        }
         AdFill fill;
         lock (_gate)
         {

@@ -114,6 +114,21 @@ public sealed class SponsoredOverlayTests
     }
 
     [Fact]
+    public void Shown_from_another_thread_the_overlay_opens_during_the_next_frame()
+    {
+        using var rig = new AdRig();
+        var ad = rig.LoadedRewarded();
+        rig.Service.Worker.Run(ad.Show);
+        rig.Settle();
+        Assert.Null(rig.Service.Overlay);
+        rig.Host.Step();
+        rig.Settle();
+
+        Assert.NotNull(rig.Service.Overlay);
+        Assert.Equal(["loaded", "opened"], rig.Names());
+    }
+
+    [Fact]
     public void Destroying_an_ad_on_screen_takes_the_overlay_down_without_notices()
     {
         using var rig = new AdRig();
