@@ -283,7 +283,7 @@ public sealed class DesktopHost : IDisposable
             }
             frame++;
             var lastFrame = frames is { } total && frame >= total;
-            if (_options.ExitOnEnd && LevelOutcome.Instance is { HasEnded: true } outcome)
+            if (_options.ExitOnEnd && LevelLaunch.IsOver() && LevelOutcome.Instance is { } outcome)
             {
                 endedAt ??= now;
                 // A moment on the end banner, so a screenshot of the end shows it.

@@ -157,8 +157,9 @@ public sealed class ArenaBuilder
         blocker.Layer = KitLayers.Barricade;
         blocker.Transform.Position = new Vector3(0f, 0f, BarricadeZ);
         var body = blocker.AddComponent<BoxCollider>();
-        body.Size = new Vector3(HalfWidth * 2f, 2f, 0.8f);
-        body.Center = new Vector3(0f, 1f, 0f);
+        // No taller than the pieces, so zombies at the barricade still see over it.
+        body.Size = new Vector3(HalfWidth * 2f, BarricadeMeshes.Height, 0.8f);
+        body.Center = new Vector3(0f, BarricadeMeshes.Height * 0.5f, 0f);
         body.IsTrigger = false;
         var gap = _world.CreateObject("Barricade gap");
         gap.Transform.Position = new Vector3(0f, 0f, BarricadeZ);

@@ -11,7 +11,7 @@ using Holdout.Kits.Ui;
 namespace Holdout.Game.Scenes;
 
 /// <summary>
-/// Builds a level's overlay screens (victory, game over, pause) and the object that runs them, with the level's
+/// Builds a level's end screens (victory, game over) and the object that runs them, with the level's
 /// chapter record beside it. Call inside the scene's build (or a batch) so every field is set before creation.
 /// </summary>
 public sealed class EndScreens
@@ -36,8 +36,6 @@ public sealed class EndScreens
     /// <summary>"Not ready" notice of the double reward.</summary>
     public UiAnimatedPanel AdNotReady { get; private set; } = null!;
 
-    public UiButton PauseButton { get; private set; } = null!;
-
     public static EndScreens Build(World world, int chapter, int levelCount, string mainMenu, Money? money, Vitals? player, LoadingManager? loading)
     {
         var holder = world.CreateObject("CanvasManager");
@@ -56,17 +54,10 @@ public sealed class EndScreens
 
         var canvas = UiBuilder.Canvas(world, "End Screens", SortOrder);
         var root = canvas.Transform;
-        screens.BuildPauseButton(root, manager);
         screens.BuildVictory(root, manager);
         screens.BuildGameOver(root, manager);
-        BuildPause(root, manager);
         screens.AdNotReady = MetaUi.Notice(root, "Ad Not Ready", "The video is not ready yet.\nTry again in a moment.", UiTheme.Friendly);
         return screens;
-    }
-
-    private void BuildPauseButton(Transform root, CanvasManager manager)
-    {
-        PauseButton = MetaUi.Button(root, "II", UiTheme.Field, new Vector2(-20f, 96f), new Vector2(56f, 56f), manager.Pause, UiAlignment.TopRight);
     }
 
     private void BuildVictory(Transform root, CanvasManager manager)
@@ -137,16 +128,5 @@ public sealed class EndScreens
         retry.SceneObject.SetActive(false);
         menu.SceneObject.SetActive(false);
         manager.buttons = [retry.SceneObject, menu.SceneObject];
-    }
-
-    private static void BuildPause(Transform root, CanvasManager manager)
-    {
-        var backdrop = MetaUi.Backdrop(root, "Pause Canvas", new UiColor(8, 12, 20, 170));
-        manager.pauseCanvas = backdrop;
-        var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(420f, 300f), Vector2.Zero, UiTheme.Accent);
-        var title = UiBuilder.Text(card.Transform, "Title", "PAUSED", 52f, UiAlignment.Center);
-        title.Rect!.Place(UiAlignment.Top, new Vector2(0f, 24f), new Vector2(380f, 70f));
-        MetaUi.Button(card.Transform, "RESUME", UiTheme.Accent, new Vector2(0f, 10f), new Vector2(260f, 58f), manager.UnPause);
-        MetaUi.Button(card.Transform, "MAIN MENU", UiTheme.Field, new Vector2(0f, -30f), new Vector2(260f, 58f), manager.GoToMainMenu, UiAlignment.Bottom);
     }
 }

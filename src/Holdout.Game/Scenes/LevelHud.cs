@@ -23,7 +23,7 @@ public static class LevelHud
         UiBuilder.Rect(root, "Numbers").Stretch().AddComponent<CombatTextView>();
 
         var healthBack = UiBuilder.Panel(root, "Health panel", UiTheme.Backing);
-        healthBack.Rect!.Place(UiAlignment.TopLeft, new Vector2(20f, 20f), new Vector2(320f, 64f));
+        healthBack.Rect!.Place(UiAlignment.TopLeft, new Vector2(20f, 64f), new Vector2(320f, 64f));
         UiBuilder.Text(healthBack.Transform, "Caption", "HEALTH", 22f, UiAlignment.Left).Rect!.Place(UiAlignment.TopLeft, new Vector2(14f, 4f), new Vector2(200f, 28f));
         var fill = UiBuilder.FillBar(healthBack.Transform, "Health", UiTheme.Heal, 1f);
         Bar(fill).Place(UiAlignment.BottomLeft, new Vector2(14f, -10f), new Vector2(292f, 20f));

@@ -46,8 +46,10 @@ public static class LevelScene
             cameraObj.AddComponent<ScreenShake>();
             var chase = cameraObj.AddComponent<ChaseCamera>();
             chase.Target = player.GetComponent<ShooterMotor>();
-            chase.Offset = new Vector3(-1.2f, 7.5f, -7f);
+            chase.Offset = new Vector3(-1.5f, 10f, -9.5f);
+            chase.LookOffset = new Vector3(0f, 1f, 7f);
             LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
+            LevelMeta.Attach(world, chapter, player);
             world.Log.Info($"[LEVEL] Chapter {chapter} level {level} in {theme.Name}");
         }
         finally
@@ -58,6 +60,7 @@ public static class LevelScene
 
     private static void WaveLists(World world, LevelContent content, LevelSceneOptions options)
     {
+        Combat.Pickups.PickupTemplates.Register(world.Templates);
         var templates = new Dictionary<string, AgentConfiguration>(StringComparer.Ordinal);
         foreach (var (name, kind) in content.Kinds)
         {

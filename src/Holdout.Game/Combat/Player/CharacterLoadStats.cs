@@ -25,6 +25,7 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
     private ShooterMotor? _motor;
     private Vitals? _health;
     private DamageReflection? _reflection;
+    private MainCharacterHP? _boughtHealth;
 
     public string fileName = SaveFiles.StatsName;
     public ScriptableObjectStats? baseStats;
@@ -88,7 +89,9 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
         var asset = Asset;
         if (_health is not null)
         {
-            _health.MaxHealth = hp + asset.initHp;
+            // Health bought for money is the base when the character has it; otherwise the purchase would be lost here.
+            var baseHp = _boughtHealth is { Health: > 0 } bought ? bought.Health : asset.initHp;
+            _health.MaxHealth = hp + baseHp;
             _health.Health = _health.MaxHealth;
             _health.RegenPerSecond = regen + asset.initRegen;
         }
@@ -131,6 +134,7 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
         _motor = GetComponent<ShooterMotor>();
         _health = GetComponent<Vitals>();
         _reflection = GetComponent<DamageReflection>();
+        _boughtHealth = GetComponent<MainCharacterHP>();
     }
 
     protected override void OnEnabled() => this.RegisterFor<MMIntEvent>();

@@ -54,7 +54,7 @@ public sealed class AutoPlayer : Component
             }
             return;
         }
-        var aim = target.Transform.Position + Vector3.UnitY * (target.HeadHeight * 0.55f);
+        var aim = target.Transform.Position + Vector3.UnitY * (target.HeadHeight * 0.72f);
         _motor.SetAimTarget(aim);
         _motor.SetBodyTarget(aim, 14f);
         _motor.InputAim();
