@@ -74,9 +74,8 @@ public static class ZombieTemplates
         var outfit = ZombieLooks.Dress(root, kind.Look, height, width, random);
         outfit.Rig.WalkSpeed = kind.WalkSpeed;
         outfit.Rig.RunSpeed = kind.RunSpeed;
-        var link = root.AddComponent<NpcRigLink>();
-        link.Rig = outfit.Rig;
-        link.AttackSound = sounds?[SoundBank.Hit];
+        root.AddComponent<NpcPose>();
+        root.AddComponent<ZombieAttackSound>().Clip = sounds?[SoundBank.Hit];
         root.AddComponent<BlobShadow>().Radius = 0.45f * width * (height / 1.8f);
 
         root.AddComponent<RandomDestination>();

@@ -17,6 +17,7 @@ public sealed class CombatBrain : Component
 
     private readonly Vector3[] _path = new Vector3[PathCapacity];
     private readonly List<CombatBrain> _friends = new();
+    private readonly BrainRoute _route = new();
     private ShooterMotor? _motor;
     private Combatant? _self;
     private float _nextThink;
@@ -348,7 +349,7 @@ public sealed class CombatBrain : Component
         {
             motor.InputLeaveCover();
         }
-        motor.InputMovement(to, 1f);
+        motor.InputMovement(_route.Direction(World, Transform.Position, point), 1f);
         return true;
     }
 

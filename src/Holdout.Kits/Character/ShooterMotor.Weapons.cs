@@ -117,9 +117,14 @@ public sealed partial class ShooterMotor
             if (gun.TryFire(AimTarget))
             {
                 PostFireWait = PostFireHold;
+                SendClientFire(gun);
             }
         }
     }
+
+    /// <summary>Another client's copy of this character fired: its gun draws the shot's tracer to <paramref name="end"/>.</summary>
+    [Networking.NetworkCall]
+    public void ClientFire(Vector3 end) => CurrentWeapon?.Gun?.DrawTrail(end);
 
     /// <summary>Whether the body faces the aim target within <paramref name="degrees"/>.</summary>
     public bool FacesAim(float degrees)
@@ -130,6 +135,15 @@ public sealed partial class ShooterMotor
             return true;
         }
         return MathF.Abs(MathUtil.DeltaAngle(BodyAngle, MathUtil.YawOf(to))) <= degrees;
+    }
+
+    // In a networked game the owner's shots are shown on the other copies as tracers.
+    private void SendClientFire(Firearm gun)
+    {
+        if (gun.Trail is not null && Combat.KitGame.Current.IsMultiplayer && GetComponent<Networking.NetworkView>() is { IsMine: true } view)
+        {
+            view.Call(nameof(ClientFire), Net.Protocol.CallTarget.Others, gun.LastShotEnd);
+        }
     }
 
     private void CancelActions()

@@ -4,6 +4,8 @@ using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Combat;
+using Holdout.Kits.Networking;
+using Holdout.Net.Protocol;
 
 namespace Holdout.Kits.Character;
 
@@ -12,7 +14,7 @@ namespace Holdout.Kits.Character;
 /// aiming, firing, reloading, crouching, rolling, cover, melee and grenades. Inputs hold for one frame; a
 /// controller (player or brain) gives them again every frame it wants them.
 /// </summary>
-public sealed partial class ShooterMotor : Component, IHitReceiver
+public sealed partial class ShooterMotor : Component, IHitReceiver, INetworkStreamed
 {
     private Vector3 _moveDirection;
     private float _moveMagnitude;
@@ -145,8 +147,45 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         _noHurtLeft = Math.Max(_noHurtLeft, seconds);
     }
 
-    /// <summary>The hit reaction; the damage itself is the health's.</summary>
+    /// <summary>The owner's state for the other copies: aim target, body target, aim wish, weapon use, body angle, post-fire wait.</summary>
+    public void WriteStream(List<NetValue> values)
+    {
+        values.Add(AimTarget);
+        values.Add(BodyTarget);
+        values.Add(WantsToAim || IsAiming);
+        values.Add(IsUsingWeapon);
+        values.Add(BodyAngle);
+        values.Add(PostFireWait);
+    }
+
+    public void ReadStream(NetworkStreamReader reader) =>
+        ApplyRemoteState(reader.NextVector3(), reader.NextVector3(), reader.NextBool(), reader.NextBool(), reader.NextFloat(), reader.NextFloat());
+
+    /// <summary>
+    /// The hit reaction; the damage itself is the health's. In a networked game the copy that was hit also
+    /// replays the hit on the other copies, so the owner's copy deals the damage its health stream carries.
+    /// </summary>
     public void OnHit(HitRecord hit)
+    {
+        React();
+        if (KitGame.Current.IsMultiplayer && GetComponent<NetworkView>() is { } view)
+        {
+            view.Call(nameof(OnHitClient), CallTarget.Others, hit.Position, hit.Normal, hit.Damage, (int)hit.Kind, hit.ReactionDelay);
+        }
+    }
+
+    /// <summary>A hit another client saw land on its copy of this character: react, and deal it when this copy is the owner's.</summary>
+    [NetworkCall]
+    public void OnHitClient(Vector3 position, Vector3 normal, float damage, int kind, float reactionDelay)
+    {
+        React();
+        if (GetComponent<NetworkView>() is { IsMine: true })
+        {
+            _combatant?.Vitals?.Deal(damage);
+        }
+    }
+
+    private void React()
     {
         if (!IsAlive || _noHurtLeft > 0f || IsInvulnerable)
         {
@@ -176,6 +215,16 @@ public sealed partial class ShooterMotor : Component, IHitReceiver
         if (WeaponIndex < 0 && Rack.Slots.Count > 0)
         {
             SelectWeapon(0);
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        // A copy owned by another client is driven by that client's stream.
+        if (GetComponent<NetworkView>() is { IsMine: false })
+        {
+            IsRemote = true;
+            UpdatesCoverPlane = false;
         }
     }
 

@@ -1,6 +1,8 @@
 using Holdout.Engine;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Combat;
+using Holdout.Kits.Networking;
+using Holdout.Net.Protocol;
 
 namespace Holdout.Kits.Character;
 
@@ -8,7 +10,7 @@ namespace Holdout.Kits.Character;
 /// A character's health: current and maximum health, regeneration per second while alive, a switch that
 /// stops it taking damage, healing, and death and resurrection notices to every listener on the character.
 /// </summary>
-public sealed class Vitals : Component, IHitReceiver
+public sealed class Vitals : Component, IHitReceiver, INetworkStreamed
 {
     /// <summary>Seconds of game time between the player's death and the end of the level.</summary>
     public const float EndGameDelay = 2f;
@@ -38,7 +40,37 @@ public sealed class Vitals : Component, IHitReceiver
 
     public float Fraction => MaxHealth <= 0f ? 0f : MathUtil.Clamp01(Health / MaxHealth);
 
-    public void OnHit(HitRecord hit) => Deal(hit.Damage, hit.Attacker);
+    /// <summary>A hit on this character; in a networked game only the owner's copy deals it (the others replay it there).</summary>
+    public void OnHit(HitRecord hit)
+    {
+        if (KitGame.Current.IsMultiplayer && GetComponent<NetworkView>() is { IsMine: false })
+        {
+            return;
+        }
+        Deal(hit.Damage, hit.Attacker);
+    }
+
+    /// <summary>In a networked game the owner streams its current health; offline nothing is written.</summary>
+    public void WriteStream(List<NetValue> values)
+    {
+        if (KitGame.Current.IsMultiplayer)
+        {
+            values.Add(Health);
+        }
+    }
+
+    public void ReadStream(NetworkStreamReader reader)
+    {
+        if (!KitGame.Current.IsMultiplayer)
+        {
+            return;
+        }
+        Health = reader.NextFloat();
+        if (Health <= 0f)
+        {
+            Die();
+        }
+    }
 
     /// <summary>Takes <paramref name="damage"/> unless dead, shielded or rolling through its invulnerable window.</summary>
     public void Deal(float damage, SceneObject? attacker = null)

@@ -18,6 +18,9 @@ namespace Holdout.Kits.Sandbox;
 /// </summary>
 public static class KitTemplates
 {
+    /// <summary>A pooled tracer line for the shooters' rifles.</summary>
+    public static Template Tracer { get; } = new("KitTracer", static root => root.AddComponent<ShotTrail>());
+
     /// <summary>The player: mover, health, side 1, motor with a rifle and a grenade, driven by the action map.</summary>
     public static Template Player { get; } = new("KitPlayer", root =>
     {
@@ -89,6 +92,7 @@ public static class KitTemplates
         var muzzle = root.World.CreateObject("Muzzle", rifle.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
         gun.Aim = muzzle.Transform;
+        gun.Trail = Tracer;
         var butt = rifle.AddComponent<StrikeWeapon>();
         butt.Kind = HitKind.RifleMelee;
         butt.Damage = 30f;

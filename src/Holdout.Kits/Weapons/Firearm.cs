@@ -17,6 +17,8 @@ public sealed class Firearm : Component, IGun
     private readonly List<IFirearmListener> _listeners = new();
     private Magazine _magazine = new(20, 20, 100, false);
     private ObjectPool? _projectiles;
+    private ObjectPool? _trails;
+    private Action<SceneObject>? _releaseTrail;
     private float _cooldown;
     private float _reloadLeft;
     private bool _reloading;
@@ -99,6 +101,9 @@ public sealed class Firearm : Component, IGun
 
     public float ProjectileSpeed { get; set; } = 60f;
 
+    /// <summary>Tracer template (it carries or gets a <see cref="ShotTrail"/>); none draws no tracer.</summary>
+    public Template? Trail { get; set; }
+
     public bool allowShake { get; set; }
 
     public float shakeTime { get; set; } = 0.1f;
@@ -165,6 +170,7 @@ public sealed class Firearm : Component, IGun
         for (var i = 0; i < Math.Max(1, Pellets); i++)
         {
             Shoot(origin, Spread(direction));
+            DrawTrail(LastShotEnd);
             ShotFired?.Invoke(this, LastShotEnd);
         }
         foreach (var l in _listeners)
@@ -188,6 +194,21 @@ public sealed class Firearm : Component, IGun
             }
         }
         return true;
+    }
+
+    /// <summary>Draws a tracer from the muzzle to <paramref name="end"/> (also for a copy replaying another client's shot).</summary>
+    public void DrawTrail(Vector3 end)
+    {
+        if (Trail is null)
+        {
+            return;
+        }
+        _trails ??= new ObjectPool(World, Trail);
+        _releaseTrail ??= _trails.Release;
+        var obj = _trails.Get(Vector3.Zero);
+        var trail = obj.GetComponent<ShotTrail>() ?? obj.AddComponent<ShotTrail>();
+        trail.Release = _releaseTrail;
+        trail.Show(MuzzlePosition, end);
     }
 
     /// <summary>Starts loading when the magazine has room and the reserve has bullets.</summary>

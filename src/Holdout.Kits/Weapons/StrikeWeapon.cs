@@ -6,8 +6,9 @@ using Holdout.Kits.Combat;
 namespace Holdout.Kits.Weapons;
 
 /// <summary>
-/// A melee weapon (or a fist): a swing with a hit window; at its striking moment it hurts everything within
-/// reach in front of the wielder once, each hit drawn around its damage.
+/// A melee weapon (or a fist): a swing with a hit window. From the striking moment to the end of the window
+/// it hurts everything that comes within reach in front of the wielder, each target once per swing, each hit
+/// drawn around its damage.
 /// </summary>
 public sealed class StrikeWeapon : Component, IMeleeWeapon
 {
@@ -31,8 +32,11 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
     /// <summary>Half-angle in degrees of the cone in front of the wielder that the swing covers.</summary>
     public float HalfArc { get; set; } = 60f;
 
-    /// <summary>Seconds from the start of the swing to the striking moment.</summary>
+    /// <summary>Seconds from the start of the swing to the striking moment, where the hit window opens.</summary>
     public float HitMoment { get; set; } = 0.25f;
+
+    /// <summary>Seconds from the start of the swing to the close of the hit window.</summary>
+    public float HitWindowEnd { get; set; } = 0.4f;
 
     /// <summary>Seconds the whole swing takes.</summary>
     public float Duration { get; set; } = 0.6f;
@@ -65,6 +69,7 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
         _striking = true;
         _landed = false;
         _time = 0f;
+        _struck.Clear();
         foreach (var l in _listeners)
         {
             l.OnStrikeStarted();
@@ -103,12 +108,12 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
             {
                 l.OnStrikeMoment();
             }
-            if (DeliversHits && Strike() > 0)
+        }
+        if (_landed && DeliversHits && _time <= MathF.Max(HitWindowEnd, HitMoment) + Clock.DeltaTime && Strike() > 0)
+        {
+            foreach (var l in _listeners)
             {
-                foreach (var l in _listeners)
-                {
-                    l.OnStrikeHit();
-                }
+                l.OnStrikeHit();
             }
         }
         if (_time >= Duration)
@@ -124,8 +129,8 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
         var center = body.Position + Vector3.UnitY * 1f;
         var forward = body.Forward;
         var minDot = MathF.Cos(HalfArc * Engine.MathUtil.Deg2Rad);
-        _struck.Clear();
         _overlaps.Clear();
+        var before = _struck.Count;
         KitPhysics.OverlapSphere(World, center, Reach, HitMask, _overlaps);
         foreach (var o in _overlaps)
         {
@@ -144,7 +149,7 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
             var normal = to.LengthSquared() > 1e-6f ? -Vector3.Normalize(to) : -forward;
             HitMessage.Send(target, new HitRecord(o.ClosestPoint, normal, damage, self, target, Kind, 0f));
         }
-        return _struck.Count;
+        return _struck.Count - before;
     }
 
     private static bool IsSelf(SceneObject target, SceneObject self)

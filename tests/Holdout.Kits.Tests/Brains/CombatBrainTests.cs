@@ -74,4 +74,24 @@ public sealed class CombatBrainTests
         Assert.Null(brain.Threat);
         Assert.Equal(BrainState.Alerted, brain.State);
     }
+
+    [Fact]
+    public void BrainWalksAroundAWallToItsLeader()
+    {
+        using var f = new KitFixture();
+        var wall = f.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 2f, 0.5f);
+        Engine.Navigation.NavigationWorld.Of(f.World).Bake(
+            new Engine.Physics.Aabb(new Vector3(-20f, 0f, -20f), new Vector3(20f, 2f, 20f)));
+        var leader = f.World.CreateObject("Leader");
+        leader.Transform.Position = new Vector3(0f, 0f, 10f);
+        var ally = f.Character("Ally", Vector3.Zero, 1);
+        var brain = ally.AddComponent<CombatBrain>();
+        brain.Leader = leader.Transform;
+
+        f.Host.RunSeconds(12f);
+
+        Assert.InRange(Vector3.Distance(ally.Transform.Position, leader.Transform.Position), 0f, brain.LeaderDistance + 0.6f);
+    }
 }

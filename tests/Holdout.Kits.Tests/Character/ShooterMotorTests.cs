@@ -120,6 +120,39 @@ public sealed class ShooterMotorTests
         Assert.Empty(behind.Hits);
     }
 
+    [Fact]
+    public void TargetThatStepsInDuringTheHitWindowIsStruckOnceAndOneAfterItIsNot()
+    {
+        using var f = new KitFixture();
+        var player = f.Character("Player", Vector3.Zero, 1);
+        var knife = player.AddComponent<StrikeWeapon>();
+        knife.HitMoment = 0.2f;
+        knife.HitWindowEnd = 0.5f;
+        knife.Duration = 0.8f;
+        var motor = player.GetComponent<ShooterMotor>()!;
+        motor.Fist = knife;
+        Receiver Box(string name)
+        {
+            var o = f.World.CreateObject(name);
+            o.Transform.Position = new Vector3(0f, 1f, 20f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2f, 0.5f);
+            return o.AddComponent<Receiver>();
+        }
+        var early = Box("Early");
+        var late = Box("Late");
+        f.Host.Step();
+
+        motor.InputStrike();
+        f.Host.RunSeconds(0.3f);
+        early.Transform.Position = new Vector3(0.3f, 1f, 1f);
+        f.Host.RunSeconds(0.3f);
+        late.Transform.Position = new Vector3(-0.3f, 1f, 1f);
+        f.Host.RunSeconds(0.4f);
+
+        Assert.Single(early.Hits);
+        Assert.Empty(late.Hits);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
