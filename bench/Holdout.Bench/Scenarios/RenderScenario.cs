@@ -7,12 +7,19 @@ namespace Holdout.Bench.Scenarios;
 /// Frame cost of the showcase with 50, 200 and 500 walking characters, against the bare drawing loop of the
 /// same meshes (the floor). Runs of the desktop executable alternate with floor runs; each figure is the
 /// median over the rounds, and the ratio is the median of each round's own ratio, so a machine that is busy
-/// for a while slows both sides of a pair alike. Needs a display; without one it starts itself under xvfb-run.
+/// for a while slows both sides of a pair alike. Needs a display; without one it starts itself under xvfb-run. Software GL runs on a fixed two threads
+/// unless LP_NUM_THREADS says otherwise.
 /// </summary>
 public sealed class RenderScenario : IBenchScenario
 {
-    private const int Frames = 300;
-    private const int Rounds = 5;
+    private const int Frames = 200;
+    private const int Rounds = 4;
+
+    /// <summary>
+    /// Software rendering threads for both sides. Left to follow the core count, the rasteriser's threads swing
+    /// with whatever else the machine runs and the figures with them; a fixed small count keeps pairs comparable.
+    /// </summary>
+    private const string RasteriserThreads = "2";
     private static readonly int[] Crowds = [50, 200, 500];
 
     public string Name => "render";
@@ -76,6 +83,10 @@ public sealed class RenderScenario : IBenchScenario
             args.Add("--raw-floor");
         }
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS")))
+        {
+            start.Environment["LP_NUM_THREADS"] = RasteriserThreads;
+        }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = "xvfb-run";
