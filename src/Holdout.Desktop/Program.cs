@@ -21,6 +21,10 @@ if (options.CheckScreenshot is { } picture)
     Console.WriteLine(problem ?? $"{picture} looks like a drawn frame");
     return problem is null ? 0 : 1;
 }
+if (options.Headless)
+{
+    return LevelLaunch.RunHeadless(options);
+}
 if (options.RawFloor)
 {
     return RawFloorLoop.Run(options);

@@ -17,8 +17,8 @@ namespace Holdout.Desktop.Bench;
 /// <summary>
 /// The floor the renderer is measured against: the showcase's meshes drawn with bare library calls. The
 /// static props are snapshotted once; the crowd's matrices come straight from the pose maths, grouped by
-/// material into instanced draws with their flattened shadows and blob discs. No scene graph, no particles,
-/// no text.
+/// material into instanced draws; the flattened shadows of crowd and props and the blob discs are drawn as
+/// the renderer draws them. No scene graph, no particles, trails or text.
 /// </summary>
 public static unsafe class RawFloorLoop
 {
@@ -44,8 +44,16 @@ public static unsafe class RawFloorLoop
         material.Shader = shader.Shader;
 
         var (statics, camera, lightDir) = Snapshot();
-        var cube = meshes.Get(Primitives.SharedCube);
         var shadowMatrix = ShadowProjection.OntoGround(lightDir, 0.012f);
+        var staticShadows = new List<(Holdout.Engine.Rendering.Meshes.Mesh Mesh, Matrix4x4[] Shadows)>();
+        foreach (var (mesh, _, _, casters) in statics)
+        {
+            if (casters.Length > 0)
+            {
+                staticShadows.Add((mesh, Array.ConvertAll(casters, m => GlSpace.Instance(m * shadowMatrix))));
+            }
+        }
+        var cube = meshes.Get(Primitives.SharedCube);
         var buffers = new Dictionary<EngineMaterial, (Matrix4x4[] Lit, Matrix4x4[] Shadow, int Count)>();
         for (var i = 0; i < crowd; i++)
         {
@@ -69,12 +77,13 @@ public static unsafe class RawFloorLoop
         var sampleCount = 0;
         var drawCalls = 0;
         var last = Raylib.GetTime();
+        var time = 0f;
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
             var now = Raylib.GetTime();
             var real = now - last;
             last = now;
-            var time = (float)now;
+            time += (float)Math.Min(real, DesktopHost.MaxStep);
             Array.Clear(counts);
             for (var i = 0; i < crowd; i++)
             {
@@ -100,7 +109,7 @@ public static unsafe class RawFloorLoop
             Raylib.BeginMode3D(camera);
             shader.SetFrame(Vector3.Normalize(GlSpace.Point(lightDir)), new Vector3(1f, 0.925f, 0.8f) * 0.95f, new Vector3(96, 104, 124) / 255f,
                 camera.Position, new Vector3(158, 176, 196) / 255f, 28f, 95f, true);
-            foreach (var (mesh, m, transforms) in statics)
+            foreach (var (mesh, m, transforms, _) in statics)
             {
                 Draw(shader, ref material, meshes.Get(mesh), m, transforms, transforms.Length, textures);
                 drawCalls++;
@@ -116,6 +125,11 @@ public static unsafe class RawFloorLoop
             for (var k = 0; k < keys.Count; k++)
             {
                 Raylib.DrawMeshInstanced(cube, material, buffers[keys[k]].Shadow, counts[k]);
+                drawCalls++;
+            }
+            foreach (var (mesh, shadows) in staticShadows)
+            {
+                Raylib.DrawMeshInstanced(meshes.Get(mesh), material, shadows, shadows.Length);
                 drawCalls++;
             }
             Blobs(crowd, time);
@@ -158,46 +172,44 @@ public static unsafe class RawFloorLoop
         for (var i = 0; i < crowd; i++)
         {
             var c = GlSpace.Point(CrowdMotion.At(i, crowd, time).Position);
-            for (var s = 0; s < 12; s++)
-            {
-                var a0 = MathF.Tau * s / 12;
-                var a1 = MathF.Tau * (s + 1) / 12;
-                Rlgl.Color4ub(10, 12, 20, 115);
-                Rlgl.Vertex3f(c.X, 0.008f, c.Z);
-                Rlgl.Color4ub(10, 12, 20, 0);
-                Rlgl.Vertex3f(c.X + MathF.Cos(a0) * 0.55f, 0.008f, c.Z + MathF.Sin(a0) * 0.55f);
-                Rlgl.Vertex3f(c.X + MathF.Cos(a1) * 0.55f, 0.008f, c.Z + MathF.Sin(a1) * 0.55f);
-            }
+            ImmediateGeometry.DrawBlob(c with { Y = 0.008f }, 0.55f, 140);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Builds the showcase without its crowd once, headless, and keeps its renderers as fixed matrices.</summary>
-    private static (List<(Holdout.Engine.Rendering.Meshes.Mesh, EngineMaterial, Matrix4x4[])> Statics, Camera3D Camera, Vector3 LightDir) Snapshot()
+    /// <summary>
+    /// Builds the showcase without its crowd once, headless, and keeps its renderers as fixed instance
+    /// matrices, with the engine-space matrices of the shadow casters.
+    /// </summary>
+    private static (List<(Holdout.Engine.Rendering.Meshes.Mesh, EngineMaterial, Matrix4x4[], Matrix4x4[])> Statics, Camera3D Camera, Vector3 LightDir) Snapshot()
     {
         using var world = new World();
         ShowcaseScene.Build(world, null, 0);
         world.Step(1f / 60f);
         var render = RenderWorld.Of(world);
-        var groups = new Dictionary<(Holdout.Engine.Rendering.Meshes.Mesh, EngineMaterial), List<Matrix4x4>>();
+        var groups = new Dictionary<(Holdout.Engine.Rendering.Meshes.Mesh, EngineMaterial), (List<Matrix4x4> Lit, List<Matrix4x4> Casters)>();
         foreach (var r in render.Renderers)
         {
             if (r.Mesh is null || r.Material is null)
             {
                 continue;
             }
-            if (!groups.TryGetValue((r.Mesh, r.Material), out var list))
+            if (!groups.TryGetValue((r.Mesh, r.Material), out var lists))
             {
-                groups[(r.Mesh, r.Material)] = list = new List<Matrix4x4>();
+                groups[(r.Mesh, r.Material)] = lists = (new List<Matrix4x4>(), new List<Matrix4x4>());
             }
-            list.Add(GlSpace.Instance(r.Transform.LocalToWorld));
+            lists.Lit.Add(GlSpace.Instance(r.Transform.LocalToWorld));
+            if (r.CastsShadow)
+            {
+                lists.Casters.Add(r.Transform.LocalToWorld);
+            }
         }
-        var statics = new List<(Holdout.Engine.Rendering.Meshes.Mesh, EngineMaterial, Matrix4x4[])>();
-        foreach (var ((mesh, m), list) in groups)
+        var statics = new List<(Holdout.Engine.Rendering.Meshes.Mesh, EngineMaterial, Matrix4x4[], Matrix4x4[])>();
+        foreach (var ((mesh, m), lists) in groups)
         {
-            statics.Add((mesh, m, list.ToArray()));
+            statics.Add((mesh, m, lists.Lit.ToArray(), lists.Casters.ToArray()));
         }
         var cam = render.MainCamera!.Transform;
         var camera = new Camera3D

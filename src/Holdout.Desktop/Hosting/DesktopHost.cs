@@ -1,9 +1,11 @@
 using System.Globalization;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.Input;
+using Holdout.Desktop.Previews;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Showcase;
 using Holdout.Desktop.Text;
+using Holdout.Desktop.Ui;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Audio.Synthesis;
 using Holdout.Engine.Diagnostics;
@@ -13,6 +15,13 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
+using Holdout.Kits.Sandbox;
+using Holdout.Engine.Randomness;
+using Holdout.Game.Content;
+using Holdout.Game.Level;
+using Holdout.Game.Scenes;
+using Holdout.Engine.Ui;
+using Holdout.Game.Meta.Storage;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -34,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     private const int WarmupFrames = 30;
 
     private readonly LaunchOptions _options;
+    private readonly string _dataDir;
     private readonly Log _log = new();
     private readonly StreamWriter? _logFile;
     private readonly FontBank _fonts = new();
@@ -47,7 +57,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options)
     {
         _options = options;
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = _dataDir = options.DataDir ?? DataFolder.Default();
         try
         {
             var logs = Path.Combine(dataDir, "logs");
@@ -70,9 +80,15 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        var world = _world = new World(_log);
+        if (_options.Stats)
+        {
+            // Measuring runs are uncapped: a frame cap would hide the cost being measured.
+            world.Clock.TargetFrameRate = 0;
+            world.Clock.SyncInterval = 0;
+        }
         var flags = ConfigFlags.ResizableWindow;
-        var stats = _options.Stats;
-        if (!stats)
+        if (world.Clock.SyncInterval > 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -88,9 +104,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyWindowMode(_options.Mode);
 
-        var world = _world = new World(_log);
-        world.Clock.TargetFrameRate = stats ? 0 : 60;
-        world.Clock.SyncInterval = stats ? 0 : 1;
         Raylib.SetTargetFPS(world.Clock.TargetFrameRate);
         var render = RenderWorld.Of(world);
         var input = InputWorld.Of(world);
@@ -102,11 +115,30 @@ public sealed class DesktopHost : IDisposable
         if (_options.Seed is { } seed)
         {
             _log.Info($"Seed {seed}");
+            world.Random = new GameRandom(seed);
         }
 
         var sceneName = _options.Scene ?? ShowcaseScene.Name;
         var sounds = Load();
-        world.Scenes.Register(ShowcaseScene.Define(sounds, _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd));
+        GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
+        world.Scenes.Register(MainMenuScene.Define());
+        var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
+        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
+        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
+        foreach (var scene in AdsPreviewScene.Define(sounds, crowd, DataFolder.Content()))
+        {
+            world.Scenes.Register(scene);
+        }
+        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex));
+        LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
+        if (sceneName == LevelLaunch.SceneAlias)
+        {
+            if (!LevelScenes.Open(world, _options.Chapter, _options.Level))
+            {
+                return 2;
+            }
+            return Loop(world, render, input, audio);
+        }
         if (world.Scenes.Get(sceneName) is null)
         {
             Console.Error.WriteLine($"unknown scene {sceneName}; scenes: {string.Join(", ", Names(world.Scenes.All))}");
@@ -114,6 +146,10 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         world.Scenes.Load(sceneName);
+        if (_options.MenuScreen == "character")
+        {
+            MainMenuScene.Current?.ShowScreen(map: false);
+        }
         return Loop(world, render, input, audio);
     }
 
@@ -165,6 +201,10 @@ public sealed class DesktopHost : IDisposable
         {
             _audio.Upload(clip);
         }
+        foreach (var clip in MetaSounds.All)
+        {
+            _audio.Upload(clip);
+        }
         screen.Step("Building the scene");
         _log.Info($"Loaded {TextureBank.Ids.Length} textures, {meshes.Length} meshes, {SoundBank.BuildSteps} sounds");
         return bank;
@@ -174,24 +214,50 @@ public sealed class DesktopHost : IDisposable
     {
         var renderer = _renderer!;
         var info = new InfoPanel(_fonts);
+        var painter = new UiPainter(_fonts.Regular, _fonts.Bold);
         var frames = _options.Frames;
         var stats = frames is { } n ? new FrameStats(n) : new FrameStats(1);
         var last = Raylib.GetTime();
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
+        var appliedSync = world.Clock.SyncInterval;
+        long stepTicks = 0;
+        long allocatedAtWarmup = 0;
+        long drawTicks = 0;
+        double? endedAt = null;
+        var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
             var now = Raylib.GetTime();
             var real = frame == 0 ? 1.0 / 60.0 : now - last;
             last = now;
             _input.Fill(input.State);
+            var ui = world.GetSystem<UiSystem>();
+            if (ui is not null)
+            {
+                UiInputBridge.Fill(ui.Input, input.State);
+            }
             HandleHotkeys(input.State, render);
+            var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step((float)Math.Min(real, MaxStep));
+            var stepEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             _audio!.Update(audio);
             if (world.Clock.TargetFrameRate != appliedFps)
             {
                 appliedFps = world.Clock.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedFps);
+            }
+            if (world.Clock.SyncInterval != appliedSync)
+            {
+                appliedSync = world.Clock.SyncInterval;
+                if (appliedSync > 0)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
             }
 
             var width = Raylib.GetScreenWidth();
@@ -199,23 +265,48 @@ public sealed class DesktopHost : IDisposable
             var uiScale = Math.Min(width / 1280f, height / 720f);
             Raylib.BeginDrawing();
             var offscreen = _sceneTarget.Begin(render.Quality.Current.ResolutionScale, width, height);
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.Draw(render);
+            var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             if (offscreen)
             {
                 _sceneTarget.End(width, height);
             }
             info.Update(real, real * 1000.0, renderer.DrawCalls + 1, renderer.Instances, render.Quality.Current.Name, _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd);
-            info.Draw(uiScale);
+            if (ui is not null)
+            {
+                painter.Draw(ui);
+            }
+            if (_options.Stats || world.Scenes.Active?.Name != MainMenuScene.Name)
+            {
+                info.Draw(uiScale, compact: ui is not null);
+            }
             frame++;
             var lastFrame = frames is { } total && frame >= total;
+            if (_options.ExitOnEnd && LevelLaunch.IsOver() && LevelOutcome.Instance is { } outcome)
+            {
+                endedAt ??= now;
+                // A moment on the end banner, so a screenshot of the end shows it.
+                if (now - endedAt.Value >= LevelLaunch.EndHoldSeconds)
+                {
+                    lastFrame = true;
+                    exitCode = LevelLaunch.ExitCode(outcome.Result);
+                }
+            }
             if (lastFrame && _options.ScreenshotPath is { } shot)
             {
                 Screenshot(shot);
             }
             Raylib.EndDrawing();
+            if (frame == WarmupFrames)
+            {
+                allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (frame > WarmupFrames)
             {
                 stats.Add(real * 1000.0, renderer.DrawCalls + 1);
+                stepTicks += stepEnd - stepStart;
+                drawTicks += drawEnd - drawStart;
             }
             if (lastFrame)
             {
@@ -225,10 +316,13 @@ public sealed class DesktopHost : IDisposable
         if (_options.Stats)
         {
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances}"));
+            Console.WriteLine(string.Create(inv, $"frames {stats.Count} median_ms {stats.Percentile(50):0.###} p99_ms {stats.Percentile(99):0.###} draw_calls {stats.MeanDrawCalls():0.#} instances {renderer.Instances} step_ms {TicksToMs(stepTicks, stats.Count):0.###} submit_ms {TicksToMs(drawTicks, stats.Count):0.###} alloc_bytes_per_frame {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / Math.Max(1, stats.Count)}"));
         }
-        return 0;
+        return exitCode;
     }
+
+    private static double TicksToMs(long ticks, int frames) =>
+        frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
 
     private static void HandleHotkeys(InputState input, RenderWorld render)
     {

@@ -24,12 +24,21 @@ public sealed class InfoPanel(FontBank fonts)
         _title.Set("Holdout  \u2605  renderer showcase");
         _lines[0].Set(string.Create(inv, $"Frame {frameMs:0.0} ms  \u2022  {1000.0 / Math.Max(0.01, frameMs):0} fps"));
         _lines[1].Set(string.Create(inv, $"Draw calls {drawCalls}  \u2022  instances {instances}"));
-        _lines[2].Set($"Quality {quality}   (F1 changes it)");
-        _lines[3].Set(string.Create(inv, $"Characters {crowd}   \u2190 \u2191 \u2192 \u2193"));
+        _lines[2].Set($"Quality {quality}   (F1 \u2192 next level)");
+        _lines[3].Set(string.Create(inv, $"Characters {crowd}   (F10 borderless, F11 full screen)"));
     }
 
-    public void Draw(float uiScale)
+    /// <summary>Draws the panel; <paramref name="compact"/> keeps to one line above the widget panels.</summary>
+    public void Draw(float uiScale, bool compact)
     {
+        if (compact)
+        {
+            var size = 20f * uiScale;
+            var strip = _lines[0].Measure(fonts.Regular, size).X + 24f * uiScale;
+            Raylib.DrawRectangleRounded(new Rectangle(24f * uiScale, 16f * uiScale, strip, size + 16f * uiScale), 0.3f, 6, new Color(14, 16, 24, 200));
+            _lines[0].Draw(fonts.Regular, new Vector2(36f * uiScale, 24f * uiScale), size, new Color(232, 236, 244, 255));
+            return;
+        }
         var pad = 14f * uiScale;
         var titleSize = 28f * uiScale;
         var lineSize = 22f * uiScale;

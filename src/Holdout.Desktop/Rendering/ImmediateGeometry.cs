@@ -15,6 +15,7 @@ public sealed class ImmediateGeometry(TextureBank textures)
     private const int Triangles = 4;
     private const int Quads = 7;
     private const int BlobSegments = 12;
+    private const float BlobCore = 0.55f;
 
     /// <summary>Draws everything; answers how many batches it submitted.</summary>
     public int Draw(RenderWorld world, EngineCamera camera, bool fog)
@@ -50,18 +51,37 @@ public sealed class ImmediateGeometry(TextureBank textures)
             var p = blob.Transform.Position;
             var centre = GlSpace.Point(new Vector3(p.X, blob.GroundHeight + 0.008f, p.Z));
             var alpha = (byte)(Holdout.Engine.MathUtil.Clamp01(opacity) * 255f);
-            for (var s = 0; s < BlobSegments; s++)
-            {
-                var a0 = MathF.Tau * s / BlobSegments;
-                var a1 = MathF.Tau * (s + 1) / BlobSegments;
-                Rlgl.Color4ub(10, 12, 20, alpha);
-                Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
-                Rlgl.Color4ub(10, 12, 20, 0);
-                Rlgl.Vertex3f(centre.X + MathF.Cos(a0) * radius, centre.Y, centre.Z + MathF.Sin(a0) * radius);
-                Rlgl.Vertex3f(centre.X + MathF.Cos(a1) * radius, centre.Y, centre.Z + MathF.Sin(a1) * radius);
-            }
+            DrawBlob(centre, radius, alpha);
         }
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// One blob shadow as triangles of the open batch: a solid core with a soft rim (a plain centre-to-edge
+    /// fade reads too faint under a body).
+    /// </summary>
+    public static void DrawBlob(Vector3 centre, float radius, byte alpha)
+    {
+        var inner = radius * BlobCore;
+        for (var s = 0; s < BlobSegments; s++)
+        {
+            var (c0, s0) = (MathF.Cos(MathF.Tau * s / BlobSegments), MathF.Sin(MathF.Tau * s / BlobSegments));
+            var (c1, s1) = (MathF.Cos(MathF.Tau * (s + 1) / BlobSegments), MathF.Sin(MathF.Tau * (s + 1) / BlobSegments));
+            Rlgl.Color4ub(10, 12, 20, alpha);
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Vertex3f(centre.X + c0 * inner, centre.Y, centre.Z + s0 * inner);
+            Rlgl.Vertex3f(centre.X + c1 * inner, centre.Y, centre.Z + s1 * inner);
+            Rlgl.Vertex3f(centre.X + c0 * inner, centre.Y, centre.Z + s0 * inner);
+            Rlgl.Color4ub(10, 12, 20, 0);
+            Rlgl.Vertex3f(centre.X + c0 * radius, centre.Y, centre.Z + s0 * radius);
+            Rlgl.Vertex3f(centre.X + c1 * radius, centre.Y, centre.Z + s1 * radius);
+            Rlgl.Color4ub(10, 12, 20, alpha);
+            Rlgl.Vertex3f(centre.X + c0 * inner, centre.Y, centre.Z + s0 * inner);
+            Rlgl.Color4ub(10, 12, 20, 0);
+            Rlgl.Vertex3f(centre.X + c1 * radius, centre.Y, centre.Z + s1 * radius);
+            Rlgl.Color4ub(10, 12, 20, alpha);
+            Rlgl.Vertex3f(centre.X + c1 * inner, centre.Y, centre.Z + s1 * inner);
+        }
     }
 
     private static void DrawRibbons(RenderWorld world, Vector3 eye)

@@ -15,7 +15,7 @@ public sealed class TextureBank : IDisposable
     {
         var image = id switch
         {
-            TextureIds.Checker => Raylib.GenImageChecked(256, 256, 32, 32, new Color(235, 235, 225, 255), new Color(205, 208, 198, 255)),
+            TextureIds.Checker => Raylib.GenImageChecked(256, 256, 32, 32, new Color(232, 232, 222, 255), new Color(214, 216, 206, 255)),
             TextureIds.Noise => Raylib.GenImagePerlinNoise(256, 256, 0, 0, 6f),
             TextureIds.Planks => Planks(),
             ImmediateGeometry.ParticleTexture => Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0)),

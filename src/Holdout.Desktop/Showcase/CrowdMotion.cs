@@ -3,23 +3,26 @@ using System.Numerics;
 namespace Holdout.Desktop.Showcase;
 
 /// <summary>
-/// Where character i of a crowd is at time t: walking rings around the showcase's centre with its own pace
+/// Where character i of a crowd is at time t: walking flattened rings around the showcase's centre with its own pace
 /// and a limping, uneven gait, arms reaching forward.
 /// </summary>
 public static class CrowdMotion
 {
+    private const float Squash = 0.65f;
+
     public readonly record struct Pose(Vector3 Position, float YawDegrees, float LegSwing, float ArmSwing, float Bob);
 
     public static Pose At(int index, int count, float time)
     {
         var ring = index % 6;
-        var radius = 7f + ring * 2.4f;
+        var radius = 5f + ring * 2f;
         var perRing = Math.Max(1, (count + 5) / 6);
         var slot = index / 6;
         var pace = 0.55f + 0.25f * Hash(index);
         var angle = slot * MathF.Tau / perRing + ring * 0.37f + time * pace / radius;
-        var position = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius + 6f);
-        var yaw = angle * Holdout.Engine.MathUtil.Rad2Deg + 90f;
+        // Flattened rings in front of the camera, so nobody walks across the lens.
+        var position = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius * Squash + 8f);
+        var yaw = Holdout.Engine.MathUtil.YawOf(new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle) * Squash));
         var step = time * (3.2f + 1.6f * pace) + index * 1.7f;
         var limp = 0.65f + 0.35f * MathF.Sin(step * 0.5f);
         var legs = MathF.Sin(step) * 28f * limp;

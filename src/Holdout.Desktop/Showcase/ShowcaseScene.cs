@@ -6,6 +6,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Lines;
 using Holdout.Engine.Rendering.Meshes;
 using Holdout.Engine.Rendering.Particles;
+using Holdout.Desktop.Ui;
 using Holdout.Engine.Scenes;
 
 namespace Holdout.Desktop.Showcase;
@@ -18,6 +19,10 @@ public static class ShowcaseScene
 {
     public const string Name = "showcase";
     public const int BuildIndex = 100;
+
+    /// <summary>The same scene without the widget panels, for screenshots of the 3D view and for the render bench.</summary>
+    public const string SceneOnlyName = "showcase-3d";
+    public const int SceneOnlyBuildIndex = 101;
     public const int DefaultCrowd = 14;
 
     private static readonly Material Ground = new("ground", new Rgba(150, 162, 128))
@@ -36,7 +41,13 @@ public static class ShowcaseScene
     private static readonly Material Fan = new("fan", new Rgba(255, 230, 150)) { Shading = ShadingMode.Unlit };
     private static readonly Material Jacket = new("jacket", new Rgba(255, 120, 20));
 
-    public static SceneDefinition Define(SoundBank? sounds, int crowd) => new(Name, BuildIndex, w => Build(w, sounds, crowd));
+    public static SceneDefinition Define(SoundBank? sounds, int crowd) => new(Name, BuildIndex, w =>
+    {
+        Build(w, sounds, crowd);
+        Widgets(w, sounds);
+    });
+
+    public static SceneDefinition DefineSceneOnly(SoundBank? sounds, int crowd) => new(SceneOnlyName, SceneOnlyBuildIndex, w => Build(w, sounds, crowd));
 
     public static void Build(World world, SoundBank? sounds, int crowd)
     {
@@ -96,6 +107,18 @@ public static class ShowcaseScene
         {
             Character(world, "Walker", i, crowd, CrowdMotion.At(i, crowd, 0f).Position, null);
         }
+    }
+
+    /// <summary>The widget gallery over the 3D view; its quality dropdown and volume slider drive the real settings.</summary>
+    private static void Widgets(World world, SoundBank? sounds)
+    {
+        var gallery = UiGallery.Build(world);
+        var quality = RenderWorld.Of(world).Quality;
+        gallery.Quality.Value = quality.CurrentIndex;
+        gallery.Quality.ValueChanged += quality.SetLevel;
+        var audio = AudioWorld.Of(world);
+        gallery.Volume.ValueChanged += _ => audio.Mixer.SetVolumeFromSlider(AudioMixer.SfxGroup, gallery.Volume.NormalizedValue);
+        gallery.PlayButton.Clicked += () => audio.PlayVaried(sounds?[SoundBank.Click], AudioMixer.SfxGroup);
     }
 
     /// <summary>A character of six boxes; with a jacket colour it is the player, else a walking crowd member.</summary>
@@ -175,8 +198,9 @@ public static class ShowcaseScene
         s.MaxParticles = 160;
         s.Duration = 1.6f;
         s.Bursts.Add(new ParticleBurst(0f, 90));
-        s.MinLifetime = 0.5f;
-        s.MaxLifetime = 1.1f;
+        s.EmissionRate = 12f;
+        s.MinLifetime = 0.7f;
+        s.MaxLifetime = 1.4f;
         s.MinSpeed = 3f;
         s.MaxSpeed = 7.5f;
         s.SpreadAngle = 55f;
@@ -195,15 +219,15 @@ public static class ShowcaseScene
         obj.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY);
         var smoke = obj.AddComponent<ParticleSystem>();
         var s = smoke.Settings;
-        s.MaxParticles = 80;
-        s.EmissionRate = 18f;
+        s.MaxParticles = 50;
+        s.EmissionRate = 14f;
         s.MinLifetime = 1.6f;
         s.MaxLifetime = 2.6f;
         s.MinSpeed = 0.6f;
         s.MaxSpeed = 1.2f;
         s.SpreadAngle = 18f;
-        s.StartSize = 0.5f;
-        s.EndSize = 1.7f;
+        s.StartSize = 0.4f;
+        s.EndSize = 1.2f;
         s.StartColour = new Rgba(90, 90, 96, 170);
         s.EndColour = new Rgba(160, 160, 170, 0);
         s.Gravity = new Vector3(0.25f, 0.3f, 0f);

@@ -23,6 +23,11 @@ public sealed class LaunchOptions
           --raw-floor               draw the crowd with bare library calls (bench floor)
           --stats                   print frame time and draw call figures at exit
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
+          --menu-screen NAME        main menu screen to open on: map or character
+          --chapter N --level N     the campaign level to open with --scene level (1-based)
+          --autoplay                a scripted player plays the level
+          --headless                no window: the same simulation at a fixed step, as fast as it goes
+          --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat
           --help                    show this text
         """;
 
@@ -52,7 +57,20 @@ public sealed class LaunchOptions
 
     public string? CheckScreenshot { get; private set; }
 
+    /// <summary>The main menu's screen to open on ("map" or "character"); null for the map.</summary>
+    public string? MenuScreen { get; private set; }
+
     public bool Help { get; private set; }
+
+    public int Chapter { get; private set; } = 1;
+
+    public int Level { get; private set; } = 1;
+
+    public bool Autoplay { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public bool ExitOnEnd { get; private set; }
 
     /// <summary>Reads the flags; on failure <paramref name="error"/> says which flag and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -86,6 +104,29 @@ public sealed class LaunchOptions
                 case "--stats":
                     options.Stats = true;
                     break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--exit-on-end":
+                    options.ExitOnEnd = true;
+                    break;
+                case "--chapter":
+                    if (!Number(flag, Value(), 1, 99, out var chapter, out error))
+                    {
+                        return false;
+                    }
+                    options.Chapter = chapter;
+                    break;
+                case "--level":
+                    if (!Number(flag, Value(), 1, 999, out var level, out error))
+                    {
+                        return false;
+                    }
+                    options.Level = level;
+                    break;
                 case "--scene":
                     options.Scene = Value();
                     if (string.IsNullOrWhiteSpace(options.Scene))
@@ -107,6 +148,14 @@ public sealed class LaunchOptions
                     if (string.IsNullOrWhiteSpace(options.CheckScreenshot))
                     {
                         error = "--check-screenshot needs a file path";
+                        return false;
+                    }
+                    break;
+                case "--menu-screen":
+                    options.MenuScreen = Value();
+                    if (options.MenuScreen is not ("map" or "character"))
+                    {
+                        error = "--menu-screen needs map or character";
                         return false;
                     }
                     break;
@@ -165,9 +214,9 @@ public sealed class LaunchOptions
                     return false;
             }
         }
-        if (options.ScreenshotPath is not null && options.Frames is null)
+        if (options.ScreenshotPath is not null && options.Frames is null && !options.ExitOnEnd)
         {
-            error = "--screenshot needs --frames to know when to take it";
+            error = "--screenshot needs --frames or --exit-on-end to know when to take it";
             return false;
         }
         return true;

@@ -367,9 +367,9 @@ public sealed class World : IDisposable
                 NotifyEnabled(c);
             }
         }
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            CollectForBatch(child.SceneObject);
+            CollectForBatch(obj.Transform.GetChild(i).SceneObject);
         }
     }
 
@@ -401,9 +401,10 @@ public sealed class World : IDisposable
                 NotifyDisabled(c);
             }
         }
-        foreach (var child in obj.Transform.Children)
+        // Indexed, not foreach: the interface enumerator would allocate on every activation change.
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            Walk(child.SceneObject, active);
+            Walk(obj.Transform.GetChild(i).SceneObject, active);
         }
     }
 

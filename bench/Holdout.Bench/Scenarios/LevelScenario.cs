@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Holdout.Engine.Hosting;
+using Holdout.Engine.Randomness;
+using Holdout.Game.Content;
+using Holdout.Game.Level;
+using Holdout.Game.Scenes;
+using Holdout.Kits.Combat;
+
+namespace Holdout.Bench.Scenarios;
+
+/// <summary>
+/// Chapter 1 level 10 played to its end by the scripted player, headless at 1/60 s, seed 10: the cost of a
+/// frame and what it allocates. Steady state is every frame in which nothing was spawned or destroyed.
+/// </summary>
+public sealed class LevelScenario : IBenchScenario
+{
+    private const float Step = 1f / 60f;
+    private const int MaxFrames = 60 * 60 * 20;
+
+    public string Name => "level";
+
+    public void Run(BenchReport report)
+    {
+        KitGame.Reset();
+        using var host = new HeadlessHost(Step);
+        var world = host.World;
+        world.Random = new GameRandom(10);
+        LevelScenes.Register(world.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), true));
+        LevelScenes.Open(world, 1, 10);
+        host.Step();
+        var ms = new List<double>(MaxFrames);
+        var steadyBytes = new List<long>(MaxFrames);
+        var clock = new Stopwatch();
+        for (var i = 0; i < MaxFrames && LevelOutcome.Instance is not { HasEnded: true }; i++)
+        {
+            var objects = world.Objects.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            host.Step();
+            clock.Stop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            ms.Add(clock.Elapsed.TotalMilliseconds);
+            if (world.Objects.Count == objects)
+            {
+                steadyBytes.Add(bytes);
+            }
+        }
+        ms.Sort();
+        steadyBytes.Sort();
+        report.Figure("level_result_victory", LevelOutcome.Instance?.Result == Game.Core.Events.GameEventNames.Victory ? 1 : 0, "bool");
+        report.Figure("level_game_seconds", world.Clock.Time, "s");
+        report.Figure("level_frames", ms.Count, "frames");
+        report.Figure("level_frame_median", At(ms, 0.5), "ms");
+        report.Figure("level_frame_p99", At(ms, 0.99), "ms");
+        report.Figure("level_steady_bytes_median", steadyBytes.Count == 0 ? 0 : steadyBytes[steadyBytes.Count / 2], "B/frame");
+        report.Figure("level_steady_bytes_p99", steadyBytes.Count == 0 ? 0 : steadyBytes[(int)((steadyBytes.Count - 1) * 0.99)], "B/frame");
+        KitGame.Reset();
+    }
+
+    private static double At(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[(int)((sorted.Count - 1) * q)];
+}

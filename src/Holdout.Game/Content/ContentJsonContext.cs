@@ -1,0 +1,9 @@
+using System.Text.Json.Serialization;
+
+namespace Holdout.Game.Content;
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(ZombieKindsFile))]
+[JsonSerializable(typeof(ChapterWavesFile))]
+internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Holdout.Engine.Randomness;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Combat;
+using Holdout.Game.Core.Timers;
+
+namespace Holdout.Game.Level;
+
+/// <summary>
+/// One wave of a level: its zombies spawn one by one on a randomised schedule at random spawn points, each
+/// spawn may bring a bonus zombie, and the wave may end with a boss. Complete once its last zombie spawned.
+/// </summary>
+public class Wave : TimeBehavior
+{
+    /// <summary>Index of the boss's spawn point in <see cref="ZBStart.Starts"/>.</summary>
+    public const int BossStartIndex = 4;
+
+    private const int BonusDraws = 19;
+
+    private bool _skippedWarned;
+
+    public WeightedList<AgentConfiguration> data { get; } = new();
+
+    public List<SpawnInstruction> spawnInstructions { get; } = new();
+
+    public SceneObject? m_lastAgent { get; protected set; }
+
+    public int m_CurrentIndex { get; protected set; }
+
+    public RepeatingTimer? m_SpawnTimer { get; protected set; }
+
+    public int minDelay { get; set; } = 4;
+
+    public int maxDelay { get; set; } = 10;
+
+    public int chanceToBonus { get; set; } = 2;
+
+    public int bonusCount { get; protected set; }
+
+    public bool spawnBoss { get; set; }
+
+    public Template? boss { get; set; }
+
+    /// <summary>Called when the wave is complete.</summary>
+    public event Action? waveCompleted;
+
+    public virtual float progress =>
+        spawnInstructions.Count == 0 ? 0f : Math.Clamp(m_CurrentIndex / (float)spawnInstructions.Count, 0f, 1f);
+
+    /// <summary>Whether anyone listens for the wave's completion.</summary>
+    protected bool HasCompletionListeners => waveCompleted is not null;
+
+    public virtual void Init()
+    {
+        if (spawnInstructions.Count == 0)
+        {
+            Log.Warning("[LEVEL] Empty Wave");
+            CompleteWave();
+            return;
+        }
+        m_SpawnTimer = new RepeatingTimer(spawnInstructions[0].delayToSpawn, SpawnCurrent);
+        StartTimer(m_SpawnTimer);
+    }
+
+    /// <summary>Chooses each instruction's zombie kind by weight and its delay; instructions left without a kind are dropped.</summary>
+    public virtual void Setup()
+    {
+        var random = World.Random;
+        var kept = 0;
+        for (var i = 0; i < spawnInstructions.Count; i++)
+        {
+            var instruction = spawnInstructions[i];
+            if (!data.TryDraw(random, out var picked))
+            {
+                WarnSkipped();
+                continue;
+            }
+            instruction.agentConfiguration = picked;
+            instruction.delayToSpawn = random.Range(minDelay, maxDelay - 1);
+            spawnInstructions[kept++] = instruction;
+        }
+        spawnInstructions.RemoveRange(kept, spawnInstructions.Count - kept);
+    }
+
+    public virtual void SpawnCurrent()
+    {
+        SpawnAgent(spawnInstructions[m_CurrentIndex].agentConfiguration);
+        if (MoveToNext())
+        {
+            return;
+        }
+        CompleteWave();
+        m_CurrentIndex = spawnInstructions.Count;
+        if (m_SpawnTimer is not null)
+        {
+            StopTimer(m_SpawnTimer);
+        }
+    }
+
+    public virtual void SpawnAgent(AgentConfiguration? agentConfig)
+    {
+        var starts = ZBStart.Instance?.Starts;
+        if (agentConfig is null || starts is null || starts.Length == 0)
+        {
+            return;
+        }
+        var random = World.Random;
+        m_lastAgent = World.Spawn(agentConfig.prefab, starts[random.Range(0, starts.Length - 1)].Position, Quaternion.Identity);
+        if (chanceToBonus < random.Range(1, BonusDraws))
+        {
+            return;
+        }
+        bonusCount++;
+        var bonus = spawnInstructions[random.Range(0, spawnInstructions.Count - 1)].agentConfiguration;
+        var at = starts[random.Range(0, starts.Length - 1)].Position;
+        if (bonus is not null)
+        {
+            World.Spawn(bonus.prefab, at, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>
+    /// Steps to the next instruction and answers whether there was one. A next delay of 0 or less spawns it
+    /// at once; otherwise the spawn timer's period becomes that delay.
+    /// </summary>
+    protected bool MoveToNext()
+    {
+        var index = m_CurrentIndex;
+        if (!spawnInstructions.Next(ref index, false))
+        {
+            m_CurrentIndex = index;
+            return false;
+        }
+        m_CurrentIndex = index;
+        var delay = spawnInstructions[index].delayToSpawn;
+        if (delay <= 0f)
+        {
+            SpawnCurrent();
+        }
+        else
+        {
+            m_SpawnTimer?.SetTime(delay);
+        }
+        return true;
+    }
+
+    /// <summary>Calls the wave's listeners (the manager starts the next wave here), then brings the boss.</summary>
+    protected void CompleteWave()
+    {
+        var listeners = waveCompleted;
+        if (listeners is null)
+        {
+            return;
+        }
+        listeners();
+        if (!spawnBoss || boss is null)
+        {
+            return;
+        }
+        var starts = ZBStart.Instance?.Starts;
+        if (starts is null || starts.Length <= BossStartIndex)
+        {
+            Log.Warning("[LEVEL] No boss spawn point");
+            return;
+        }
+        World.Spawn(boss, starts[BossStartIndex].Position, Quaternion.Identity);
+    }
+
+    private void WarnSkipped()
+    {
+        if (_skippedWarned)
+        {
+            return;
+        }
+        _skippedWarned = true;
+        Log.Warning($"[LEVEL] Wave {SceneObject.Name}: no zombie kind with a weight above 0; its instructions are skipped");
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Ads;
+using Holdout.Game.Content;
+using Holdout.Game.Core.Level;
+using Holdout.Game.Level;
+using Holdout.Game.Level.Autoplay;
+using Holdout.Kits.Character;
+using Holdout.Kits.Controls;
+using Holdout.Kits.Npc;
+using Holdout.Kits.Sandbox;
+
+namespace Holdout.Game.Scenes;
+
+/// <summary>
+/// Builds a campaign level: reads and checks the chapter's content first (a level with bad content shows
+/// what is wrong instead of starting half-built), then the arena, the level controller, every level's wave
+/// list, the player, the camera and the HUD.
+/// </summary>
+public static class LevelScene
+{
+    public static void Build(World world, int chapter, LevelSceneOptions options)
+    {
+        var level = GameInfo.Ensure(world).Level;
+        var errors = new List<ContentError>();
+        var content = LevelContent.Load(options.ContentFolder, chapter, errors);
+        if (content is null)
+        {
+            ContentErrorScreen.Build(world, chapter, level, errors);
+            return;
+        }
+        world.BeginBatch();
+        try
+        {
+            world.CreateObject("GameManager").AddComponent<GameManager>();
+            AdsManager.Install(world, options.ContentFolder);
+            AdNotices.Build(world);
+            world.CreateObject("LevelOutcome").AddComponent<LevelOutcome>();
+            var theme = ArenaTheme.For(chapter, level);
+            ArenaBuilder.Build(world, theme);
+            WaveLists(world, content, options);
+            var player = Player(world, options.Autoplay);
+            world.CreateObject("Combat text").AddComponent<CombatText>();
+            var cameraObj = world.CreateObject("Camera");
+            cameraObj.AddComponent<Engine.Rendering.Camera>().FieldOfView = 50f;
+            cameraObj.AddComponent<ScreenShake>();
+            var chase = cameraObj.AddComponent<ChaseCamera>();
+            chase.Target = player.GetComponent<ShooterMotor>();
+            chase.Offset = new Vector3(-1.5f, 10f, -9.5f);
+            chase.LookOffset = new Vector3(0f, 1f, 7f);
+            LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
+            LevelMeta.Attach(world, chapter, player);
+            world.Log.Info($"[LEVEL] Chapter {chapter} level {level} in {theme.Name}");
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+    }
+
+    private static void WaveLists(World world, LevelContent content, LevelSceneOptions options)
+    {
+        Combat.Pickups.PickupTemplates.Register(world.Templates);
+        var templates = new Dictionary<string, AgentConfiguration>(StringComparer.Ordinal);
+        foreach (var (name, kind) in content.Kinds)
+        {
+            var template = ZombieTemplates.Build(kind, options.Sounds);
+            world.Templates.Register(template);
+            templates[name] = new AgentConfiguration(name, template);
+        }
+        var managerObj = world.CreateObject("WaveManager");
+        managerObj.AddComponent<Engine.Audio.AudioSource>();
+        foreach (var levelData in content.Chapter.Levels)
+        {
+            var infoObj = world.CreateObject($"Waves of level {levelData.Level}", managerObj.Transform);
+            var info = infoObj.AddComponent<WaveInfo>();
+            info.level = levelData.Level;
+            for (var w = 0; w < levelData.Waves.Count; w++)
+            {
+                var data = levelData.Waves[w];
+                var waveObj = world.CreateObject($"Level {levelData.Level} wave {w + 1}", infoObj.Transform);
+                Wave wave = data.Timed ? waveObj.AddComponent<TimedWave>() : waveObj.AddComponent<Wave>();
+                wave.minDelay = data.MinDelay;
+                wave.maxDelay = data.MaxDelay;
+                wave.chanceToBonus = data.ChanceToBonus;
+                foreach (var k in data.Kinds)
+                {
+                    wave.data.Add(templates[k.Kind], k.Weight);
+                }
+                for (var i = 0; i < data.Instructions; i++)
+                {
+                    wave.spawnInstructions.Add(new SpawnInstruction());
+                }
+                if (data.Boss.Length > 0)
+                {
+                    wave.spawnBoss = true;
+                    wave.boss = templates[data.Boss].prefab;
+                }
+                info.waves.Add(wave);
+            }
+        }
+        var manager = managerObj.AddComponent<WaveManager>();
+        manager.startAfter = content.Chapter.StartAfter;
+        manager.startSound = options.Sounds?[Engine.Audio.Synthesis.SoundBank.Groans[0]];
+    }
+
+    private static SceneObject Player(World world, bool autoplay)
+    {
+        var player = world.Spawn(KitTemplates.Player, ArenaBuilder.PlayerStart, Quaternion.Identity);
+        player.Name = "Player";
+        player.GetComponent<Vitals>()!.CallEndGame = true;
+        var gun = player.GetComponent<WeaponRack>()?.Slots[0].Gun;
+        if (gun is not null)
+        {
+            gun.BulletReserve = 900;
+        }
+        if (autoplay)
+        {
+            player.GetComponent<PlayerPilot>()!.Enabled = false;
+            var bot = player.AddComponent<AutoPlayer>();
+            bot.CoverPoint = new Vector3(-4.5f, 0f, -6.9f);
+        }
+        return player;
+    }
+}

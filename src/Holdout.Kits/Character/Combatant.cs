@@ -1,0 +1,72 @@
+using Holdout.Engine.Scenes;
+
+namespace Holdout.Kits.Character;
+
+/// <summary>
+/// A character that takes part in the fight: its side (1 the player's, 2 the zombies' in a campaign level),
+/// whether it is alive and in cover. Living combatants are listed in <see cref="Combatants"/>.
+/// </summary>
+public sealed class Combatant : Component
+{
+    public int Side { get; set; } = 1;
+
+    public bool IsAlive { get; private set; } = true;
+
+    public bool IsInCover { get; private set; }
+
+    /// <summary>The motor of the same object, when it has one.</summary>
+    public ShooterMotor? Motor { get; private set; }
+
+    public Vitals? Vitals { get; private set; }
+
+    /// <summary>Height of the character's head above its feet, for sight tests and aiming.</summary>
+    public float Height => Motor?.CurrentHeight ?? DefaultHeight;
+
+    public float DefaultHeight { get; set; } = 1.8f;
+
+    public bool IsEnemyOf(Combatant other) => other.Side != Side;
+
+    public void MarkDead()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+        IsAlive = false;
+        IsInCover = false;
+        Combatants.Remove(this);
+    }
+
+    public void MarkAlive()
+    {
+        if (IsAlive)
+        {
+            return;
+        }
+        IsAlive = true;
+        if (IsActiveAndEnabled)
+        {
+            Combatants.Add(this);
+        }
+    }
+
+    public void MarkLeftCover() => IsInCover = false;
+
+    internal void MarkInCover(bool inCover) => IsInCover = inCover;
+
+    protected override void OnCreated()
+    {
+        Motor = GetComponent<ShooterMotor>();
+        Vitals = GetComponent<Vitals>();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (IsAlive)
+        {
+            Combatants.Add(this);
+        }
+    }
+
+    protected override void OnDisabled() => Combatants.Remove(this);
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Holdout.Engine.Scenes;
+using Holdout.Kits.Npc;
+
+namespace Holdout.Kits.Combat;
+
+/// <summary>
+/// An explosion: everything within its radius takes damage falling off from the centre to the rim, once per
+/// object, as an explosion hit. Offline an NPC AI in the blast takes the damage directly too (its hit boxes
+/// leave explosions to this).
+/// </summary>
+public static class Blast
+{
+    private static readonly List<KitOverlap> Overlaps = new();
+    private static readonly List<SceneObject> Struck = new();
+    private static readonly List<NpcAi> StruckAi = new();
+
+    /// <summary>Bursts at <paramref name="center"/>; answers the number of objects struck.</summary>
+    public static int Detonate(World world, Vector3 center, float radius, float centerDamage, SceneObject? attacker, int mask = KitLayers.ShotMask)
+    {
+        Overlaps.Clear();
+        Struck.Clear();
+        StruckAi.Clear();
+        KitPhysics.OverlapSphere(world, center, radius, mask, Overlaps);
+        foreach (var o in Overlaps)
+        {
+            if (Struck.Contains(o.Object))
+            {
+                continue;
+            }
+            Struck.Add(o.Object);
+            var distance = Vector3.Distance(center, o.ClosestPoint);
+            var damage = DamageRules.BlastFalloff(centerDamage, radius, distance);
+            if (damage <= 0f)
+            {
+                continue;
+            }
+            var away = o.ClosestPoint - center;
+            var normal = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitY;
+            HitMessage.Send(o.Object, new HitRecord(o.ClosestPoint, normal, damage, attacker, o.Object, HitKind.Explosion, 0f));
+            var ai = o.Object.GetComponentInParent<NpcAi>();
+            if (ai is null || StruckAi.Contains(ai) || KitGame.Current.IsMultiplayer)
+            {
+                continue;
+            }
+            StruckAi.Add(ai);
+            ai.TakeDamage(DamageRules.ToAiDamage(damage), NpcTargetKind.Player, attacker, NpcAi.DefaultRagdollForce, false);
+        }
+        return Struck.Count;
+    }
+}

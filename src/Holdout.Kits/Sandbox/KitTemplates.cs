@@ -1,0 +1,104 @@
+using System.Numerics;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering.Meshes;
+using Holdout.Engine.Scenes;
+using Holdout.Kits.Brains;
+using Holdout.Kits.Character;
+using Holdout.Kits.Combat;
+using Holdout.Kits.Controls;
+using Holdout.Kits.Npc;
+using Holdout.Kits.Weapons;
+
+namespace Holdout.Kits.Sandbox;
+
+/// <summary>
+/// The kit's ready-made characters, as an example of how a level puts them together: a player steered from the
+/// action map, an NPC AI zombie, and an AI-driven fighting ally.
+/// </summary>
+public static class KitTemplates
+{
+    /// <summary>A pooled tracer line for the shooters' rifles.</summary>
+    public static Template Tracer { get; } = new("KitTracer", static root => root.AddComponent<ShotTrail>());
+
+    /// <summary>The player: mover, health, side 1, motor with a rifle and a grenade, driven by the action map.</summary>
+    public static Template Player { get; } = new("KitPlayer", root =>
+    {
+        Shooter(root, 1, 300f, KitLooks.PlayerJacket);
+        root.AddComponent<PlayerPilot>();
+        root.GetComponent<Vitals>()!.RegenPerSecond = 2f;
+    });
+
+    /// <summary>An ally: the same shooter body on side 1, driven by a fighting brain.</summary>
+    public static Template Ally { get; } = new("KitAlly", root =>
+    {
+        Shooter(root, 1, 250f, KitLooks.AllyJacket);
+        var brain = root.AddComponent<CombatBrain>();
+        brain.GrenadeInterval = 0f;
+    });
+
+    /// <summary>A zombie of the NPC AI kit: side 2, navigation agent, senses, a hit box and a health bar.</summary>
+    public static Template Zombie { get; } = new("KitZombie", root =>
+    {
+        root.Layer = KitLayers.Characters;
+        root.AddComponent<Combatant>().Side = 2;
+        root.AddComponent<NpcEvents>();
+        var agent = root.AddComponent<NavAgent>();
+        agent.Radius = 0.35f;
+        agent.Speed = 2.6f;
+        var ai = root.AddComponent<NpcAi>();
+        ai.RunSpeed = 2.6f;
+        ai.WalkSpeed = 1.2f;
+        ai.AttackDamage = 8;
+        root.AddComponent<NpcSenses>();
+        var hitBox = root.World.CreateObject("HitBox", root.Transform);
+        hitBox.Layer = KitLayers.HitBoxes;
+        var capsule = hitBox.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.35f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        hitBox.AddComponent<NpcDamageOnHit>();
+        var rig = KitLooks.Zombie(root, root.World.Random.Range(0, 59));
+        rig.RunSpeed = 3f;
+        root.AddComponent<NpcPose>();
+        NpcHealthBar.AttachTo(ai);
+    });
+
+    private static void Shooter(SceneObject root, int side, float health, Engine.Rendering.Material jacket)
+    {
+        root.Layer = KitLayers.Characters;
+        var mover = root.AddComponent<CharacterMover>();
+        mover.CollisionMask = KitLayers.SolidMask;
+        var vitals = root.AddComponent<Vitals>();
+        vitals.MaxHealth = health;
+        vitals.Health = health;
+        root.AddComponent<Combatant>().Side = side;
+        var rack = root.AddComponent<WeaponRack>();
+        KitLooks.Humanoid(root, jacket, KitLooks.Skin, KitLooks.Trousers);
+        root.AddComponent<ShooterPose>();
+        var rifle = root.World.CreateObject("Rifle", root.Transform);
+        rifle.Transform.LocalPosition = new Vector3(0.28f, 1.3f, 0.45f);
+        var gun = rifle.AddComponent<Firearm>();
+        gun.DisplayName = "Rifle";
+        gun.Damage = 34f;
+        gun.FireRate = 7f;
+        gun.MagazineSize = 30;
+        gun.LoadedBulletsLeft = 30;
+        gun.BulletReserve = 240;
+        gun.minReduceDmg = 4;
+        gun.maxBonusDmg = 6;
+        gun.critChange = 10;
+        gun.critDamage = 200;
+        var muzzle = root.World.CreateObject("Muzzle", rifle.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
+        gun.Aim = muzzle.Transform;
+        gun.Trail = Tracer;
+        var butt = rifle.AddComponent<StrikeWeapon>();
+        butt.Kind = HitKind.RifleMelee;
+        butt.Damage = 30f;
+        KitLooks.Part(rifle, "Barrel", Primitives.SharedCube, KitLooks.Metal, new Vector3(0f, 0f, 0.1f), new Vector3(0.08f, 0.1f, 0.7f));
+        rack.Add(rifle);
+        rack.RightGrenade = root.AddComponent<Throwable>();
+        root.AddComponent<ShooterMotor>();
+    }
+}

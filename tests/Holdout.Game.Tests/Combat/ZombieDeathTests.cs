@@ -1,0 +1,33 @@
+using System.Numerics;
+using Holdout.Game.Content;
+using Holdout.Game.Core.Events;
+using Holdout.Game.Scenes;
+using Holdout.Game.Tests.Level;
+using Holdout.Kits.Npc;
+
+namespace Holdout.Game.Tests.Combat;
+
+public sealed class ZombieDeathTests
+{
+    [Theory]
+    [InlineData("Walker")]
+    [InlineData("Runner")]
+    [InlineData("Brute")]
+    [InlineData("Boss")]
+    public void EveryKindReportsExactlyOneDeath(string kind)
+    {
+        using var f = new WaveFixture();
+        var errors = new List<ContentError>();
+        var content = LevelContent.Load(LevelContent.DefaultFolder(), 1, errors)!;
+        Assert.Empty(errors);
+        var template = ZombieTemplates.Build(content.Kinds[kind], null);
+        var zombie = f.World.Spawn(template, new Vector3(0f, 0f, 20f));
+        f.Host.Step();
+        var ai = zombie.GetComponent<NpcAi>()!;
+        ai.Kill();
+        ai.Kill();
+        f.Host.RunSeconds(8f);
+        Assert.Equal(1, f.Count(GameEventNames.EnemyDead));
+        Assert.True(zombie.IsDestroyed);
+    }
+}
