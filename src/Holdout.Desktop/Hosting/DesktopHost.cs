@@ -129,7 +129,7 @@ public sealed class DesktopHost : IDisposable
         {
             world.Scenes.Register(scene);
         }
-        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex));
+        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
         {

@@ -12,6 +12,9 @@ namespace Holdout.Kits.Hud;
 public sealed class AmmoBarWidget : Component
 {
     private Firearm? _shown;
+    private int _shownLoaded = -1;
+    private int _shownReserve = -1;
+    private bool _shownInfinite;
 
     public ShooterMotor? Motor { get; set; }
 
@@ -51,6 +54,7 @@ public sealed class AmmoBarWidget : Component
         if (Target != _shown)
         {
             _shown = Target;
+            _shownLoaded = -1;
             if (Name is not null)
             {
                 Name.Text = GunName(Target);
@@ -65,9 +69,13 @@ public sealed class AmmoBarWidget : Component
         {
             Fill.FillAmount = Value;
         }
-        if (Count is not null)
+        // The label changes only with the numbers, so a steady frame builds no text.
+        if (Count is not null && (Target.LoadedBulletsLeft != _shownLoaded || Target.BulletReserve != _shownReserve || Target.isInfinity != _shownInfinite))
         {
-            Count.Text = string.Concat(NumberText.Of(Target.LoadedBulletsLeft), "/", Target.isInfinity ? "∞" : NumberText.Of(Target.BulletReserve));
+            _shownLoaded = Target.LoadedBulletsLeft;
+            _shownReserve = Target.BulletReserve;
+            _shownInfinite = Target.isInfinity;
+            Count.Text = string.Concat(NumberText.Of(_shownLoaded), "/", _shownInfinite ? "∞" : NumberText.Of(_shownReserve));
         }
         if (Icon is not null && Motor is not null)
         {
