@@ -47,7 +47,7 @@ public sealed class NavScenario : IBenchScenario
         for (var i = 0; i < AgentCount; i++)
         {
             var body = world.CreateObject("walker");
-            navigation.SamplePosition(RandomPoint(random), 10f, out var start);
+            navigation.NearestOpenPoint(RandomPoint(random), 10f, out var start);
             body.Transform.Position = start;
             agents[i] = body.AddComponent<NavAgent>();
             agents[i].StoppingDistance = 0.5f;
@@ -60,7 +60,7 @@ public sealed class NavScenario : IBenchScenario
             for (var i = 0; i < AgentCount; i++)
             {
                 var a = agents[i];
-                if (time >= due[i] || (a.HasPath && !a.PathPending && a.RemainingDistance <= a.StoppingDistance))
+                if (time >= due[i] || (a.HasPath && !a.PathPending && a.DistanceLeft <= a.StoppingDistance))
                 {
                     a.SetDestination(RandomPoint(random));
                     due[i] = time + 4f + (float)random.NextDouble() * 6f;
@@ -75,13 +75,14 @@ public sealed class NavScenario : IBenchScenario
             host.Step();
         }
 
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 900; i++)
         {
             Drive();
         }
         const int frames = 1200;
+        var watch = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         var worst = 0.0;
         var paths = 0;
         for (var i = 0; i < frames; i++)

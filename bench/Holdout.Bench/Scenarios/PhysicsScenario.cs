@@ -41,8 +41,9 @@ public sealed class PhysicsScenario : IBenchScenario
         // Long enough for the walkers to have visited every broadphase cell once.
         host.Run(2400);
         const int frames = 600;
+        var watch = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         host.Run(frames);
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;

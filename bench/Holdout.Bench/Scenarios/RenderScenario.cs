@@ -5,13 +5,21 @@ namespace Holdout.Bench.Scenarios;
 
 /// <summary>
 /// Frame cost of the showcase with 50, 200 and 500 walking characters, against the bare drawing loop of the
-/// same meshes (the floor). Each figure is the median over alternating runs of the desktop executable, so a
-/// busy machine slows both sides alike. Needs a display; without one it starts itself under xvfb-run.
+/// same meshes (the floor). Runs of the desktop executable alternate with floor runs; each figure is the
+/// median over the rounds, and the ratio is the median of each round's own ratio, so a machine that is busy
+/// for a while slows both sides of a pair alike. Needs a display; without one it starts itself under xvfb-run. Software GL runs on a fixed two threads
+/// unless LP_NUM_THREADS says otherwise.
 /// </summary>
 public sealed class RenderScenario : IBenchScenario
 {
-    private const int Frames = 400;
-    private const int Rounds = 3;
+    private const int Frames = 200;
+    private const int Rounds = 4;
+
+    /// <summary>
+    /// Software rendering threads for both sides. Left to follow the core count, the rasteriser's threads swing
+    /// with whatever else the machine runs and the figures with them; a fixed small count keeps pairs comparable.
+    /// </summary>
+    private const string RasteriserThreads = "2";
     private static readonly int[] Crowds = [50, 200, 500];
 
     public string Name => "render";
@@ -30,6 +38,7 @@ public sealed class RenderScenario : IBenchScenario
             }
             var median = Median(ours.Select(r => r.MedianMs));
             var rawMedian = Median(floor.Select(r => r.MedianMs));
+            var ratio = Median(ours.Zip(floor, (a, b) => b.MedianMs <= 0 ? 0 : a.MedianMs / b.MedianMs));
             var prefix = $"render.crowd{crowd}";
             report.Figure($"{prefix}.median_ms", median, "ms");
             report.Figure($"{prefix}.p99_ms", Median(ours.Select(r => r.P99Ms)), "ms");
@@ -37,7 +46,7 @@ public sealed class RenderScenario : IBenchScenario
             report.Figure($"{prefix}.floor_median_ms", rawMedian, "ms");
             report.Figure($"{prefix}.floor_p99_ms", Median(floor.Select(r => r.P99Ms)), "ms");
             report.Figure($"{prefix}.floor_draw_calls", Median(floor.Select(r => r.DrawCalls)), "calls");
-            report.Figure($"{prefix}.ratio", rawMedian <= 0 ? 0 : median / rawMedian, "x");
+            report.Figure($"{prefix}.ratio", ratio, "x");
         }
     }
 
@@ -74,6 +83,10 @@ public sealed class RenderScenario : IBenchScenario
             args.Add("--raw-floor");
         }
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS")))
+        {
+            start.Environment["LP_NUM_THREADS"] = RasteriserThreads;
+        }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = "xvfb-run";

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.Input;
+using Holdout.Desktop.Previews;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Showcase;
 using Holdout.Desktop.Text;
@@ -124,7 +125,11 @@ public sealed class DesktopHost : IDisposable
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
-        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex));
+        foreach (var scene in AdsPreviewScene.Define(sounds, crowd, DataFolder.Content()))
+        {
+            world.Scenes.Register(scene);
+        }
+        world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
         {

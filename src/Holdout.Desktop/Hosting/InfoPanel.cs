@@ -24,8 +24,8 @@ public sealed class InfoPanel(FontBank fonts)
         _title.Set("Holdout  \u2605  renderer showcase");
         _lines[0].Set(string.Create(inv, $"Frame {frameMs:0.0} ms  \u2022  {1000.0 / Math.Max(0.01, frameMs):0} fps"));
         _lines[1].Set(string.Create(inv, $"Draw calls {drawCalls}  \u2022  instances {instances}"));
-        _lines[2].Set($"Quality {quality}   (F1 changes it)");
-        _lines[3].Set(string.Create(inv, $"Characters {crowd}   \u2190 \u2191 \u2192 \u2193"));
+        _lines[2].Set($"Quality {quality}   (F1 \u2192 next level)");
+        _lines[3].Set(string.Create(inv, $"Characters {crowd}   (F10 borderless, F11 full screen)"));
     }
 
     /// <summary>Draws the panel; <paramref name="compact"/> keeps to one line above the widget panels.</summary>

@@ -18,6 +18,9 @@ public sealed class InstanceBatch(Mesh mesh, EngineMaterial material)
 
     public int ShadowCount { get; private set; }
 
+    /// <summary>Frames in a row this batch drew nothing.</summary>
+    public int IdleFrames { get; set; }
+
     public Matrix4x4[] Transforms => _transforms;
 
     public Matrix4x4[] Shadows => _shadows;

@@ -16,6 +16,8 @@ namespace Holdout.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int IdleFramesBeforeForgetting = 600;
+
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly Dictionary<(Mesh, EngineMaterial), InstanceBatch> _lookup = new();
@@ -120,6 +122,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (shapeShadows && r.CastsShadow && light is not null)
             {
                 batch.AddShadow(GlSpace.Instance(model * shadow));
+            }
+        }
+        ForgetIdleBatches();
+    }
+
+    /// <summary>Drops batches of meshes or materials nobody has drawn for a while, so discarded ones do not pile up.</summary>
+    private void ForgetIdleBatches()
+    {
+        for (var i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            b.IdleFrames = b.Count == 0 ? b.IdleFrames + 1 : 0;
+            if (b.IdleFrames > IdleFramesBeforeForgetting)
+            {
+                _lookup.Remove((b.Mesh, b.Material));
+                _batches.RemoveAt(i);
             }
         }
     }

@@ -38,7 +38,7 @@ public sealed class NavAgent : Component
     public bool UpdatePosition { get; set; } = true;
 
     /// <summary>A halted agent keeps its path and destination but slows to a stop.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsHalted { get; set; }
 
     public Vector3 Destination { get; private set; }
 
@@ -55,7 +55,7 @@ public sealed class NavAgent : Component
     public Vector3 DesiredVelocity { get; internal set; }
 
     /// <summary>Distance left along the path; 0 without one.</summary>
-    public float RemainingDistance
+    public float DistanceLeft
     {
         get
         {
@@ -109,7 +109,7 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Drops the path; the agent slows to a stop where it is.</summary>
-    public void ResetPath()
+    public void ClearPath()
     {
         CornerCount = 0;
         CornerIndex = 0;
@@ -120,7 +120,7 @@ public sealed class NavAgent : Component
     /// <summary>Puts the agent somewhere at once, dropping its path.</summary>
     public void Warp(Vector3 position)
     {
-        ResetPath();
+        ClearPath();
         Transform.Position = position;
         Velocity = Vector3.Zero;
         SteerVelocity = Vector3.Zero;
@@ -141,7 +141,7 @@ public sealed class NavAgent : Component
 
     protected internal override void OnDisabled()
     {
-        ResetPath();
+        ClearPath();
         _navigation?.RemoveAgent(this);
         Velocity = Vector3.Zero;
         _navigation = null;

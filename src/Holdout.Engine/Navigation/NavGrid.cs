@@ -58,7 +58,7 @@ public sealed class NavGrid
         var low = new Vector3(0f, groundY + settings.StepHeight + r, 0f);
         var high = new Vector3(0f, groundY + MathF.Max(settings.StepHeight + r, settings.AgentHeight - r), 0f);
         var hits = new Collider[64];
-        physics.SyncTransforms();
+        physics.Reindex();
         for (var z = 0; z < depth; z++)
         {
             for (var x = 0; x < width; x++)

@@ -40,7 +40,10 @@ public sealed class NavObstacle : Component
         }
     }
 
-    /// <summary>Only a carving obstacle changes the grid; one that does not is left to local avoidance.</summary>
+    /// <summary>
+    /// A carving obstacle closes grid cells, so paths go around it; one that does not carve leaves paths
+    /// alone and agents only edge around it as they pass.
+    /// </summary>
     public bool Carve
     {
         get => _carve;
@@ -52,6 +55,15 @@ public sealed class NavObstacle : Component
     }
 
     internal IReadOnlyList<int> CarvedCells => _cells;
+
+    /// <summary>World centre of the box on the ground plane, as of the last refresh.</summary>
+    internal Vector3 WorldCenter { get; private set; }
+
+    internal Vector3 HalfExtents { get; private set; }
+
+    internal Quaternion InverseRotation { get; private set; } = Quaternion.Identity;
+
+    internal Quaternion Rotation { get; private set; } = Quaternion.Identity;
 
     protected internal override void OnEnabled()
     {
@@ -79,15 +91,19 @@ public sealed class NavObstacle : Component
         }
         _carvedStamp = stamp;
         Uncarve(grid, changed);
+        var scale = Transform.LossyScale;
+        var half = new Vector3(MathF.Abs(Size.X * scale.X), 0f, MathF.Abs(Size.Z * scale.Z)) * 0.5f;
+        var center = Transform.TransformPoint(Center);
+        var inverse = Quaternion.Conjugate(Transform.Rotation);
+        WorldCenter = center;
+        HalfExtents = half;
+        Rotation = Transform.Rotation;
+        InverseRotation = inverse;
         if (!Carve)
         {
             return;
         }
         _carved = true;
-        var scale = Transform.LossyScale;
-        var half = new Vector3(MathF.Abs(Size.X * scale.X), 0f, MathF.Abs(Size.Z * scale.Z)) * 0.5f;
-        var center = Transform.TransformPoint(Center);
-        var inverse = Quaternion.Conjugate(Transform.Rotation);
         var reach = MathF.Sqrt(half.X * half.X + half.Z * half.Z) + clearance;
         var (x0, z0) = grid.CellOf(center - new Vector3(reach, 0f, reach));
         var (x1, z1) = grid.CellOf(center + new Vector3(reach, 0f, reach));

@@ -22,6 +22,7 @@ public sealed class NavigationWorld : IWorldSystem
     private readonly List<NavObstacle> _obstacles = new();
     private readonly Queue<NavAgent> _requests = new();
     private readonly List<int> _changed = new();
+    private readonly List<NavObstacle> _edgeAround = new();
     private PathFinder? _finder;
     private PathFinder? _immediateFinder;
     private NavAgent? _searching;
@@ -127,7 +128,7 @@ public sealed class NavigationWorld : IWorldSystem
     }
 
     /// <summary>The open cell centre nearest to <paramref name="position"/> within <paramref name="maxDistance"/>.</summary>
-    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 onGrid)
+    public bool NearestOpenPoint(Vector3 position, float maxDistance, out Vector3 onGrid)
     {
         onGrid = position;
         if (Grid is null)
@@ -209,9 +210,14 @@ public sealed class NavigationWorld : IWorldSystem
     private void Refresh()
     {
         var grid = Grid!;
+        _edgeAround.Clear();
         for (var i = 0; i < _obstacles.Count; i++)
         {
             _obstacles[i].Refresh(grid, Settings.AgentRadius, _changed);
+            if (!_obstacles[i].Carve)
+            {
+                _edgeAround.Add(_obstacles[i]);
+            }
         }
         if (_changed.Count == 0)
         {
@@ -283,7 +289,7 @@ public sealed class NavigationWorld : IWorldSystem
 
     private static bool MayBeShorter(NavGrid grid, NavAgent a) =>
         a.PathStatus == PathStatus.Partial ||
-        a.RemainingDistance > MathUtil.FlatDistance(a.Transform.Position, a.Destination) * 1.02f + grid.CellSize;
+        a.DistanceLeft > MathUtil.FlatDistance(a.Transform.Position, a.Destination) * 1.02f + grid.CellSize;
 
     /// <summary>
     /// Answers queued requests in order within the frame's cell budget. A long search that runs out of budget
@@ -410,13 +416,32 @@ public sealed class NavigationWorld : IWorldSystem
         var t = a.Transform;
         var p = t.Position;
         var desired = Vector3.Zero;
-        if (a.HasPath && !a.IsStopped)
+        if (a.HasPath && !a.IsHalted)
         {
             desired = Steer(grid, a, p);
         }
         a.DesiredVelocity = desired;
         var steer = MathUtil.MoveTowards(a.SteerVelocity, desired, a.Acceleration * dt);
         var push = Separation > 0f ? Crowding(i, a) * Separation : Vector3.Zero;
+        if (_edgeAround.Count > 0)
+        {
+            var blocked = Vector3.Zero;
+            var blocker = Vector3.Zero;
+            for (var k = 0; k < _edgeAround.Count; k++)
+            {
+                var outOf = OutOf(_edgeAround[k], p, a.Radius);
+                if (outOf.LengthSquared() > blocked.LengthSquared())
+                {
+                    blocker = _edgeAround[k].WorldCenter;
+                }
+                blocked += outOf;
+            }
+            if (blocked != Vector3.Zero)
+            {
+                steer = AlongSide(steer, desired, blocked, p - blocker);
+                push += blocked;
+            }
+        }
         var pushLength = push.Length();
         if (pushLength > 1e-6f)
         {
@@ -478,7 +503,7 @@ public sealed class NavigationWorld : IWorldSystem
         {
             a.CornerIndex++;
         }
-        var remaining = a.RemainingDistance;
+        var remaining = a.DistanceLeft;
         var stop = MathF.Max(a.StoppingDistance, 0.05f);
         if (remaining <= stop)
         {
@@ -494,6 +519,55 @@ public sealed class NavigationWorld : IWorldSystem
         // Brake so the agent comes to rest at the stopping distance instead of overshooting it.
         var speed = MathF.Min(a.Speed, MathF.Sqrt(2f * MathF.Max(a.Acceleration, 0.1f) * (remaining - stop)));
         return to / len * speed;
+    }
+
+    /// <summary>
+    /// Turns the part of the walk that runs into an obstacle's side along that side instead, towards the side
+    /// the walk already leans to (or, head-on, the side of the obstacle the agent is on), so it gets past.
+    /// </summary>
+    private static Vector3 AlongSide(Vector3 steer, Vector3 desired, Vector3 blocked, Vector3 fromCenter)
+    {
+        var n = Vector3.Normalize(blocked);
+        var into = Vector3.Dot(steer, n);
+        if (into >= 0f)
+        {
+            return steer;
+        }
+        var tangent = new Vector3(-n.Z, 0f, n.X);
+        var lean = Vector3.Dot(tangent, desired);
+        var side = MathF.Abs(lean) > 0.05f * desired.Length() ? MathF.Sign(lean) : Vector3.Dot(tangent, fromCenter) >= 0f ? 1f : -1f;
+        return steer - n * into - tangent * (side * into);
+    }
+
+    /// <summary>How far to step to stand <paramref name="radius"/> clear of a non-carving obstacle's box.</summary>
+    private static Vector3 OutOf(NavObstacle o, Vector3 p, float radius)
+    {
+        var local = Vector3.Transform(new Vector3(p.X - o.WorldCenter.X, 0f, p.Z - o.WorldCenter.Z), o.InverseRotation);
+        var h = o.HalfExtents;
+        var closest = new Vector3(Math.Clamp(local.X, -h.X, h.X), 0f, Math.Clamp(local.Z, -h.Z, h.Z));
+        var away = local - closest;
+        away.Y = 0f;
+        var d2 = away.LengthSquared();
+        if (d2 >= radius * radius)
+        {
+            return Vector3.Zero;
+        }
+        Vector3 localPush;
+        if (d2 > 1e-10f)
+        {
+            var d = MathF.Sqrt(d2);
+            localPush = away / d * (radius - d);
+        }
+        else
+        {
+            // Inside the box: leave through the nearer side.
+            var gapX = h.X - MathF.Abs(local.X);
+            var gapZ = h.Z - MathF.Abs(local.Z);
+            localPush = gapX < gapZ
+                ? new Vector3((local.X >= 0f ? 1f : -1f) * (gapX + radius), 0f, 0f)
+                : new Vector3(0f, 0f, (local.Z >= 0f ? 1f : -1f) * (gapZ + radius));
+        }
+        return Vector3.Transform(localPush, o.Rotation);
     }
 
     private Vector3 Crowding(int i, NavAgent a)

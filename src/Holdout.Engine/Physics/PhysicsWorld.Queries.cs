@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether anything solid on <paramref name="mask"/> touches the sphere.</summary>
-    public bool CheckSphere(Vector3 center, float radius, int mask = PhysicsLayers.Everything)
+    public bool AnySolidInSphere(Vector3 center, float radius, int mask = PhysicsLayers.Everything)
     {
         EnsureSynced();
         var r = new Vector3(radius);

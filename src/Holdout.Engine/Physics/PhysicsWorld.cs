@@ -64,12 +64,12 @@ public sealed partial class PhysicsWorld : IWorldSystem
                 }
             }
         }
-        SyncTransforms();
+        Reindex();
         UpdateTriggers();
     }
 
     /// <summary>Re-indexes every collider whose transform or shape changed since the last sync.</summary>
-    public void SyncTransforms()
+    public void Reindex()
     {
         _syncedFrame = _world.Clock.FrameNumber;
         for (var i = 0; i < _colliders.Count; i++)
@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (_syncedFrame != _world.Clock.FrameNumber)
         {
-            SyncTransforms();
+            Reindex();
         }
     }
 

@@ -257,9 +257,10 @@ public sealed class World : IDisposable
             Routines.Resume();
             Invocations.Fire();
             FireDelayedDestroys();
-            foreach (var system in _systems)
+            // By index: a system created on first use (render, audio, UI) may be added while another steps.
+            for (var i = 0; i < _systems.Count; i++)
             {
-                system.Step(this);
+                _systems[i].Step(this);
             }
             RunFrame(_afterFrameList, static c => c.OnAfterFrame());
         }

@@ -37,7 +37,7 @@ public sealed class RandomDestination : Component, IEventListener<GameEvent>
         {
             return;
         }
-        _agent?.ResetPath();
+        _agent?.ClearPath();
         _system.SetDestination(destinations[index].Position);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Ads;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
@@ -32,6 +33,8 @@ public static class LevelScene
         try
         {
             world.CreateObject("GameManager").AddComponent<GameManager>();
+            AdsManager.Install(world, options.ContentFolder);
+            AdNotices.Build(world);
             world.CreateObject("LevelOutcome").AddComponent<LevelOutcome>();
             var theme = ArenaTheme.For(chapter, level);
             ArenaBuilder.Build(world, theme);

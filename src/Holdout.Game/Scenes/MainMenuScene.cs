@@ -3,7 +3,9 @@ using System.Numerics;
 using Holdout.Engine.Audio;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Ads;
 using Holdout.Game.Combat.Player;
+using Holdout.Game.Content;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Currency;
@@ -59,6 +61,8 @@ public sealed class MainMenuScene
             world.CreateObject("GameInfo").AddComponent<GameInfo>();
         }
         world.CreateObject("Currency").AddComponent<CurrencyManager>();
+        AdsManager.Install(world, LevelContent.DefaultFolder());
+        AdNotices.Build(world);
         menu._loading = LoadingOverlay.Build(world);
         var canvas = UiBuilder.Canvas(world, "Main Menu");
         var root = canvas.Transform;
@@ -102,6 +106,8 @@ public sealed class MainMenuScene
         var title = UiBuilder.Text(bar.Transform, "Title", "HOLD<color=#ffffff>OUT</color>", 52f, UiAlignment.Left, UiTheme.Accent);
         title.Rect!.Place(UiAlignment.Left, new Vector2(32f, 0f), new Vector2(360f, 70f));
         title.Wrap = false;
+        var offers = bar.AddComponent<ShowAds>();
+        MetaUi.Button(bar.Transform, "+500", UiTheme.Heal, new Vector2(-462f, 0f), new Vector2(110f, 48f), offers.ShowMoneyAd, UiAlignment.Right);
         Counter(bar.Transform, CurrencyType.Money, "$", UiTheme.Money, new Vector2(-250f, 0f));
         Counter(bar.Transform, CurrencyType.Voucher, "V", MetaUi.Voucher, new Vector2(-32f, 0f));
     }

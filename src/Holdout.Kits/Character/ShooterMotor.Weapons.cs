@@ -7,7 +7,10 @@ namespace Holdout.Kits.Character;
 
 public sealed partial class ShooterMotor
 {
+    public const string EndMeleeTrigger = "EndMelee";
+
     private StrikeWeapon? _activeStrike;
+    private Action<StrikeWeapon>? _endMeleeSender;
 
     public WeaponRack Rack { get; private set; } = null!;
 
@@ -96,6 +99,9 @@ public sealed partial class ShooterMotor
             if (strike is not null && strike.BeginStrike())
             {
                 _activeStrike = strike;
+                _endMeleeSender ??= SendEndMelee;
+                strike.StrikeEnded -= _endMeleeSender;
+                strike.StrikeEnded += _endMeleeSender;
             }
         }
         if (IsStriking)
@@ -126,6 +132,10 @@ public sealed partial class ShooterMotor
     [Networking.NetworkCall]
     public void ClientFire(Vector3 end) => CurrentWeapon?.Gun?.DrawTrail(end);
 
+    /// <summary>Another client's copy finished a melee swing: this copy's animator leaves its melee too.</summary>
+    [Networking.NetworkCall]
+    public void EndMelee() => GetComponentInChildren<Engine.Animation.Animator>()?.SetTrigger(EndMeleeTrigger);
+
     /// <summary>Whether the body faces the aim target within <paramref name="degrees"/>.</summary>
     public bool FacesAim(float degrees)
     {
@@ -143,6 +153,30 @@ public sealed partial class ShooterMotor
         if (gun.Trail is not null && Combat.KitGame.Current.IsMultiplayer && GetComponent<Networking.NetworkView>() is { IsMine: true } view)
         {
             view.Call(nameof(ClientFire), Net.Protocol.CallTarget.Others, gun.LastShotEnd);
+        }
+    }
+
+    private void SendEndMelee(StrikeWeapon strike)
+    {
+        if (Combat.KitGame.Current.IsMultiplayer && GetComponent<Networking.NetworkView>() is { IsMine: true } view)
+        {
+            view.Call(nameof(EndMelee), Net.Protocol.CallTarget.Others);
+        }
+    }
+
+    /// <summary>A copy driven by another client shows swings but lands no hits: the owner's copy does.</summary>
+    private void StopLandingHits()
+    {
+        foreach (var slot in Rack.Slots)
+        {
+            if (slot.Melee is { } melee)
+            {
+                melee.DeliversHits = false;
+            }
+        }
+        if (Fist is not null)
+        {
+            Fist.DeliversHits = false;
         }
     }
 

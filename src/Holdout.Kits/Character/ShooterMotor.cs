@@ -225,6 +225,7 @@ public sealed partial class ShooterMotor : Component, IHitReceiver, INetworkStre
         {
             IsRemote = true;
             UpdatesCoverPlane = false;
+            StopLandingHits();
         }
     }
 

@@ -7,7 +7,7 @@ namespace Holdout.Kits.Combat;
 /// <summary>
 /// An explosion: everything within its radius takes damage falling off from the centre to the rim, once per
 /// object, as an explosion hit. Offline an NPC AI in the blast takes the damage directly too (its hit boxes
-/// leave explosions to this).
+/// leave explosions to this). Characters of a spared side (the thrower's friends) are left alone.
 /// </summary>
 public static class Blast
 {
@@ -15,8 +15,9 @@ public static class Blast
     private static readonly List<SceneObject> Struck = new();
     private static readonly List<NpcAi> StruckAi = new();
 
-    /// <summary>Bursts at <paramref name="center"/>; answers the number of objects struck.</summary>
-    public static int Detonate(World world, Vector3 center, float radius, float centerDamage, SceneObject? attacker, int mask = KitLayers.ShotMask)
+    /// <summary>Bursts at <paramref name="center"/>; answers the number of objects reached.</summary>
+    public static int Detonate(World world, Vector3 center, float radius, float centerDamage, SceneObject? attacker,
+        int mask = KitLayers.ShotMask, int sparedSide = 0)
     {
         Overlaps.Clear();
         Struck.Clear();
@@ -29,6 +30,10 @@ public static class Blast
                 continue;
             }
             Struck.Add(o.Object);
+            if (sparedSide != 0 && o.Object.GetComponentInParent<Character.Combatant>() is { } c && c.Side == sparedSide)
+            {
+                continue;
+            }
             var distance = Vector3.Distance(center, o.ClosestPoint);
             var damage = DamageRules.BlastFalloff(centerDamage, radius, distance);
             if (damage <= 0f)

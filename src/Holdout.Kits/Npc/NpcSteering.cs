@@ -57,7 +57,7 @@ public sealed class NpcSteering : Component
         Velocity = Vector3.Zero;
         if (_agent is not null && _hasRequest)
         {
-            _agent.IsStopped = true;
+            _agent.IsHalted = true;
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class NpcSteering : Component
     public void ClearPath()
     {
         _hasRequest = false;
-        _agent?.ResetPath();
+        _agent?.ClearPath();
     }
 
     /// <summary>Turns toward a horizontal direction by at most <paramref name="maxDegrees"/>.</summary>
@@ -96,7 +96,7 @@ public sealed class NpcSteering : Component
         agent.Speed = speed;
         agent.AngularSpeed = turnSpeed;
         agent.StoppingDistance = stopWithin;
-        agent.IsStopped = false;
+        agent.IsHalted = false;
         if (!_hasRequest || Vector3.DistanceSquared(_requested, point) > RepathDistance * RepathDistance)
         {
             if (!agent.SetDestination(point))

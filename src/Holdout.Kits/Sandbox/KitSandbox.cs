@@ -1,4 +1,6 @@
 using System.Numerics;
+using Holdout.Engine.Audio;
+using Holdout.Engine.Audio.Synthesis;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
@@ -23,9 +25,10 @@ public static class KitSandbox
 
     public const int DummyCount = 9;
 
-    public static SceneDefinition Scene(int buildIndex) => new(SceneName, buildIndex, static w => Build(w));
+    /// <summary>The sandbox scene; with a sound bank its rifles sound their shots.</summary>
+    public static SceneDefinition Scene(int buildIndex, SoundBank? sounds = null) => new(SceneName, buildIndex, w => Build(w, sounds));
 
-    public static KitArena Build(World world)
+    public static KitArena Build(World world, SoundBank? sounds = null)
     {
         var arena = KitArena.Build(world);
         for (var i = 0; i < DummyCount; i++)
@@ -39,6 +42,12 @@ public static class KitSandbox
         var allyGun = arena.Ally.GetComponentInChildren<Weapons.Firearm>(includeInactive: true)!;
         allyGun.FireRate = 3f;
         allyGun.isInfinity = true;
+        arena.Ally.GetComponent<Brains.CombatBrain>()!.GrenadeInterval = 10f;
+        if (sounds is not null)
+        {
+            Voice(arena.Player, sounds[SoundBank.ShotMedium], sounds[SoundBank.Click]);
+            Voice(arena.Ally, sounds[SoundBank.ShotLight], sounds[SoundBank.Click]);
+        }
         var keeper = world.CreateObject("Sandbox keeper").AddComponent<SandboxKeeper>();
         keeper.Arena = arena;
         world.CreateObject("Combat text").AddComponent<CombatText>();
@@ -52,6 +61,16 @@ public static class KitSandbox
         chase.LookOffset = new Vector3(0f, 1f, 4f);
         BuildHud(world, arena);
         return arena;
+    }
+
+    private static void Voice(SceneObject shooter, AudioClip? shot, AudioClip? empty)
+    {
+        var gun = shooter.GetComponentInChildren<Weapons.Firearm>(includeInactive: true)!;
+        var source = gun.SceneObject.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.Volume = 0.6f;
+        gun.FireSound = shot;
+        gun.EmptySound = empty;
     }
 
     private static void BuildHud(World world, KitArena arena)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
+using Holdout.Engine.Rendering.Particles;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Brains;
 using Holdout.Kits.Character;
@@ -20,6 +22,34 @@ public static class KitTemplates
 {
     /// <summary>A pooled tracer line for the shooters' rifles.</summary>
     public static Template Tracer { get; } = new("KitTracer", static root => root.AddComponent<ShotTrail>());
+
+    /// <summary>A grenade in flight: a small dark ball.</summary>
+    public static Template FlyingGrenade { get; } = new("KitFlyingGrenade", static root =>
+        KitLooks.Part(root, "Shell", Primitives.SharedBall, KitLooks.Metal, Vector3.Zero, new Vector3(0.18f)));
+
+    /// <summary>A grenade's burst: fire and smoke thrown out once.</summary>
+    public static Template GrenadeBurst { get; } = new("KitGrenadeBurst", static root =>
+    {
+        var settings = new ParticleSettings
+        {
+            Looping = false,
+            Duration = 1.5f,
+            MaxParticles = 90,
+            MinLifetime = 0.4f,
+            MaxLifetime = 1.1f,
+            MinSpeed = 2f,
+            MaxSpeed = 7f,
+            SpreadAngle = 80f,
+            StartSize = 0.7f,
+            EndSize = 0.15f,
+            StartColour = new Rgba(255, 190, 80),
+            EndColour = new Rgba(70, 65, 60, 0),
+            Gravity = new Vector3(0f, 2f, 0f),
+            Drag = 2f,
+        };
+        settings.Bursts.Add(new ParticleBurst(0f, 80));
+        root.AddComponent<ParticleSystem>().Settings = settings;
+    });
 
     /// <summary>The player: mover, health, side 1, motor with a rifle and a grenade, driven by the action map.</summary>
     public static Template Player { get; } = new("KitPlayer", root =>
@@ -68,7 +98,8 @@ public static class KitTemplates
     {
         root.Layer = KitLayers.Characters;
         var mover = root.AddComponent<CharacterMover>();
-        mover.CollisionMask = KitLayers.SolidMask;
+        // Walls, covers and the zombies' bodies stop a shooter; other shooters do not.
+        mover.CollisionMask = KitLayers.SolidMask | (1 << KitLayers.HitBoxes);
         var vitals = root.AddComponent<Vitals>();
         vitals.MaxHealth = health;
         vitals.Health = health;
@@ -98,7 +129,10 @@ public static class KitTemplates
         butt.Damage = 30f;
         KitLooks.Part(rifle, "Barrel", Primitives.SharedCube, KitLooks.Metal, new Vector3(0f, 0f, 0.1f), new Vector3(0.08f, 0.1f, 0.7f));
         rack.Add(rifle);
-        rack.RightGrenade = root.AddComponent<Throwable>();
+        var grenade = root.AddComponent<Throwable>();
+        grenade.Flying = FlyingGrenade;
+        grenade.BurstEffect = GrenadeBurst;
+        rack.RightGrenade = grenade;
         root.AddComponent<ShooterMotor>();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Pooling;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Character;
@@ -18,6 +19,7 @@ public sealed class Firearm : Component, IGun
     private Magazine _magazine = new(20, 20, 100, false);
     private ObjectPool? _projectiles;
     private ObjectPool? _trails;
+    private AudioSource? _audio;
     private Action<SceneObject>? _releaseTrail;
     private float _cooldown;
     private float _reloadLeft;
@@ -110,6 +112,12 @@ public sealed class Firearm : Component, IGun
 
     public float shakeAmount { get; set; } = 0.1f;
 
+    /// <summary>Sound of a shot, played on the gun's audio source when it has one.</summary>
+    public AudioClip? FireSound { get; set; }
+
+    /// <summary>Sound of the click of an empty gun.</summary>
+    public AudioClip? EmptySound { get; set; }
+
     /// <summary>Muzzle light object switched on with every projectile shot.</summary>
     public SceneObject? GunLight { get; set; }
 
@@ -157,6 +165,7 @@ public sealed class Firearm : Component, IGun
         if (!_magazine.Spend())
         {
             _cooldown = 1f / MathF.Max(0.1f, FireRate);
+            (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(EmptySound);
             foreach (var l in _listeners)
             {
                 l.OnEmptyFire();
@@ -164,6 +173,7 @@ public sealed class Firearm : Component, IGun
             return false;
         }
         _cooldown = 1f / MathF.Max(0.1f, FireRate);
+        (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(FireSound);
         var origin = MuzzlePosition;
         var line = aimPoint - origin;
         var direction = line.LengthSquared() > 1e-8f ? Vector3.Normalize(line) : Transform.Forward;

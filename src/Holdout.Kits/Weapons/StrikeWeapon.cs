@@ -48,6 +48,9 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
 
     public bool IsStriking => _striking;
 
+    /// <summary>Raised when a swing runs to its end (not when it is cancelled).</summary>
+    public event Action<StrikeWeapon>? StrikeEnded;
+
     public ShooterMotor? Holder { get; private set; }
 
     public void AddListener(IStrikeListener listener)
@@ -119,6 +122,7 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
         if (_time >= Duration)
         {
             _striking = false;
+            StrikeEnded?.Invoke(this);
         }
     }
 

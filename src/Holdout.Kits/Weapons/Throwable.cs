@@ -25,6 +25,17 @@ public sealed class Throwable : Component
     /// <summary>Template of the flying body; without one a bare object is thrown.</summary>
     public Template? Flying { get; set; }
 
+    /// <summary>Template of the burst's effect, spawned where it goes off; none shows nothing.</summary>
+    public Template? BurstEffect { get; set; }
+
+    /// <summary>Seconds and strength of the screen shake when it goes off.</summary>
+    public float ShakeTime { get; set; } = 0.35f;
+
+    public float ShakeAmount { get; set; } = 0.25f;
+
+    /// <summary>Off: the burst spares the thrower and its side (a grenade thrown over the barricade does not hurt the player).</summary>
+    public bool HurtsOwnSide { get; set; }
+
     /// <summary>Throws along <paramref name="path"/>, one point per <paramref name="step"/> seconds; the burst comes at its end.</summary>
     public ThrownGrenade Throw(ReadOnlySpan<Vector3> path, float step, SceneObject? thrower)
     {
@@ -33,6 +44,10 @@ public sealed class Throwable : Component
         obj.Transform.Position = start;
         var flying = obj.GetComponent<ThrownGrenade>() ?? obj.AddComponent<ThrownGrenade>();
         flying.Launch(path, step, CenterDamage, ExplosionRadius, thrower);
+        flying.BurstEffect = BurstEffect;
+        flying.ShakeTime = ShakeTime;
+        flying.ShakeAmount = ShakeAmount;
+        flying.HurtsOwnSide = HurtsOwnSide;
         return flying;
     }
 }

@@ -17,6 +17,15 @@ public sealed class ThrownGrenade : Component
 
     public bool HasExploded { get; private set; }
 
+    public Template? BurstEffect { get; set; }
+
+    /// <summary>Whether the burst hurts the thrower and its side too.</summary>
+    public bool HurtsOwnSide { get; set; }
+
+    public float ShakeTime { get; set; }
+
+    public float ShakeAmount { get; set; }
+
     public Vector3 ExplodedAt { get; private set; }
 
     public void Launch(ReadOnlySpan<Vector3> path, float step, float damage, float radius, SceneObject? thrower)
@@ -57,7 +66,13 @@ public sealed class ThrownGrenade : Component
     {
         HasExploded = true;
         ExplodedAt = Transform.Position;
-        Blast.Detonate(World, ExplodedAt, _radius, _damage, _thrower);
+        var spared = HurtsOwnSide ? 0 : _thrower?.GetComponent<Character.Combatant>()?.Side ?? 0;
+        Blast.Detonate(World, ExplodedAt, _radius, _damage, _thrower, KitLayers.ShotMask, spared);
+        if (BurstEffect is not null)
+        {
+            World.Destroy(World.Spawn(BurstEffect, ExplodedAt), 3f);
+        }
+        Npc.ScreenShake.Instance?.Shake(ShakeTime, ShakeAmount);
         World.Destroy(SceneObject);
     }
 }

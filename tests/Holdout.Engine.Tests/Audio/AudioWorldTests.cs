@@ -130,6 +130,22 @@ public class AudioWorldTests
         Assert.NotEqual(bank[SoundBank.Groans[0]]!.Samples, bank[SoundBank.Groans[1]]!.Samples);
     }
 
+    [Fact]
+    public void The_audio_world_can_be_created_for_the_first_time_while_another_system_steps()
+    {
+        using var host = new HeadlessHost();
+        host.World.AddSystem(new FirstUse());
+
+        host.Run(2);
+
+        Assert.NotNull(host.World.GetSystem<AudioWorld>());
+    }
+
+    private sealed class FirstUse : Holdout.Engine.Scenes.IWorldSystem
+    {
+        public void Step(Holdout.Engine.Scenes.World world) => AudioWorld.Of(world).PlayOneShot(Short);
+    }
+
     private static float Peak(float[] samples, int from, int to)
     {
         var peak = 0f;

@@ -66,6 +66,29 @@ public sealed class ObstacleTests
         Assert.True(agent.Transform.Position.Z > 4f);
     }
 
+    [Fact]
+    public void NonCarvingObstacleKeepsThePathButAgentsEdgeAroundIt()
+    {
+        using var f = new NavFixture();
+        var obstacle = f.Obstacle(Vector3.Zero, new Vector3(1.2f, 1f, 1.2f));
+        obstacle.Carve = false;
+        var agent = f.Agent(new Vector3(0.3f, 0f, -6f));
+        agent.SetDestination(new Vector3(0.3f, 0f, 6f));
+        var closest = float.MaxValue;
+
+        var arrived = f.Host.RunUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            closest = MathF.Min(closest, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+            return agent.HasPath && agent.DistanceLeft < 0.1f;
+        }, 900);
+
+        Assert.True(f.Navigation.Grid!.IsOpen(Vector3.Zero));
+        Assert.Single(agent.Corners.ToArray());
+        Assert.True(arrived);
+        Assert.True(closest > 0.6f + agent.Radius - 0.1f, $"came within {closest} of the centre");
+    }
+
     /// <summary>Walks the object with its mover wherever its agent steers.</summary>
     private sealed class FollowAgent : Holdout.Engine.Scenes.Component
     {

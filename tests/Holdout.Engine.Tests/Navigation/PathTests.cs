@@ -46,7 +46,7 @@ public sealed class PathTests
         obstacle.Enabled = false;
         f.Host.Run(2);
         var afterRemoval = agent.Corners.ToArray();
-        var arrived = f.Host.RunUntil(() => agent.HasPath && agent.RemainingDistance < 0.1f, 600);
+        var arrived = f.Host.RunUntil(() => agent.HasPath && agent.DistanceLeft < 0.1f, 600);
 
         Assert.True(around > 5f);
         Assert.Single(afterRemoval);
@@ -69,7 +69,7 @@ public sealed class PathTests
 
         Assert.Equal(1, before);
         Assert.True(NavFixture.MaxAbsX(agent.Corners) > 5f);
-        Assert.True(f.Host.RunUntil(() => agent.RemainingDistance < 0.1f && !agent.PathPending, 900));
+        Assert.True(f.Host.RunUntil(() => agent.DistanceLeft < 0.1f && !agent.PathPending, 900));
         Assert.True(agent.Transform.Position.Z > 7.5f);
     }
 
@@ -88,7 +88,7 @@ public sealed class PathTests
         var goal = new Vector3(goalX, 0f, goalZ);
 
         agent.SetDestination(goal);
-        var settled = f.Host.RunUntil(() => agent.HasPath && agent.RemainingDistance < 0.05f, 900);
+        var settled = f.Host.RunUntil(() => agent.HasPath && agent.DistanceLeft < 0.05f, 900);
 
         Assert.True(settled);
         Assert.Equal(PathStatus.Partial, agent.PathStatus);
@@ -127,13 +127,13 @@ public sealed class PathTests
         agent.SetDestination(new Vector3(10f, 0f, 0f));
         f.Host.Run(30);
 
-        agent.IsStopped = true;
+        agent.IsHalted = true;
         f.Host.Run(30);
         var halted = agent.Transform.Position;
         f.Host.Run(10);
         var stillHalted = agent.Transform.Position;
         var haltedVelocity = agent.Velocity;
-        agent.IsStopped = false;
+        agent.IsHalted = false;
         f.Host.Run(30);
 
         Assert.Equal(halted, stillHalted);

@@ -105,4 +105,22 @@ public sealed class FirearmCycleTests
         Assert.Equal(8, gun.BulletReserve);
         Assert.Equal(["bullet start", "bullet", "bullet", "full"], steps.Seen);
     }
+
+    [Fact]
+    public void ShotsAndEmptyClicksPlayTheirSoundsOnTheGunsSource()
+    {
+        using var f = new KitFixture();
+        var (gun, _) = Gun(f, 10, 1, 0, infinite: false);
+        gun.SceneObject.AddComponent<Engine.Audio.AudioSource>();
+        gun.FireSound = new Engine.Audio.AudioClip("shot", 22050, new float[2205]);
+        gun.EmptySound = new Engine.Audio.AudioClip("click", 22050, new float[220]);
+        f.Host.Step();
+
+        gun.TryFire(new Vector3(0f, 1.5f, 10f));
+        f.Host.Run(2);
+        gun.TryFire(new Vector3(0f, 1.5f, 10f));
+
+        var voices = Engine.Audio.AudioWorld.Of(f.World).Voices;
+        Assert.Equal(["shot", "click"], voices.Select(v => v.Clip.Name));
+    }
 }

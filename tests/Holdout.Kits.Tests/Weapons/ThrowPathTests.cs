@@ -87,4 +87,27 @@ public sealed class ThrowPathTests
         Assert.Equal(75f, hit.Damage, 1);
         Assert.Empty(far.Hits);
     }
+
+    [Fact]
+    public void GrenadeBurstSparesTheThrowersSideAndHurtsTheOther()
+    {
+        using var f = new KitFixture();
+        var player = f.Character("Player", Vector3.Zero, 1);
+        var motor = player.GetComponent<ShooterMotor>()!;
+        motor.Rack.RightGrenade = player.AddComponent<Throwable>();
+        f.Host.Step();
+        var path = new Vector3[128];
+        var count = motor.ComputeGrenadePath(35f, 8f, path);
+        var landing = path[count - 1];
+        var friend = f.Character("Friend", landing + new Vector3(1f, 0f, 0f), 1).GetComponent<Vitals>()!;
+        var enemy = f.Character("Enemy", landing + new Vector3(-1f, 0f, 0f), 2).GetComponent<Vitals>()!;
+        f.Host.Step();
+
+        motor.InputHoldGrenade();
+        motor.InputThrowGrenade(path.AsSpan(0, count));
+        f.Host.RunSeconds(2.5f);
+
+        Assert.Equal(friend.MaxHealth, friend.Health);
+        Assert.True(enemy.Health < enemy.MaxHealth);
+    }
 }

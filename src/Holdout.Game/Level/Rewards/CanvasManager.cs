@@ -4,6 +4,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Events;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Ads;
 using Holdout.Game.Combat;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Core.Events;
@@ -234,6 +235,11 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
 
     public void ShowX2RewardedAD()
     {
+        if (AdsManager.HasInstance)
+        {
+            AdsManager.Instance!.ShowDoubleRewardVideo();
+            return;
+        }
         Log.Info("Cant Show Rewarded Double Rewarded Ad");
         if (StayInLevel.HasInstance && StayInLevel.Instance!.adRewardedNotReadyYet is { } panel)
         {
