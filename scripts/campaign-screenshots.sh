@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Screenshots of the campaign loop under a virtual screen: a won level's victory screen, the chapter map and
-# the character screen of the profile it left, and the game-over screen of a level nobody defends.
+# the character screen of the profile it left, the game-over screen of a level nobody defends, and the heal
+# and shield pick-ups lying by the barricade at the start of a level.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dll=src/Holdout.Desktop/bin/Release/net10.0/Holdout.dll
@@ -19,3 +20,5 @@ run won --scene menu --menu-screen character --frames 90 --screenshot docs/scree
 check stat-screen
 run lost --scene level --chapter 1 --level 1 --exit-on-end --seed 5 --screenshot docs/screenshots/game-over.png
 check game-over
+run pickups --scene level --chapter 1 --level 1 --frames 150 --screenshot docs/screenshots/pickups.png
+check pickups

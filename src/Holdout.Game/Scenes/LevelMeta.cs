@@ -25,9 +25,9 @@ public static class LevelMeta
     /// <summary>Where the heal and shield pick-ups of a level lie at the start, beside the player's post.</summary>
     private static readonly (string Template, Vector3 Offset)[] StartPickups =
     [
-        (PickupTemplates.Heal, new Vector3(-3f, 0f, -1.5f)),
-        (PickupTemplates.PlayerShield, new Vector3(3f, 0f, -1.5f)),
-        (PickupTemplates.BlockShield, new Vector3(0f, 0f, -3.5f)),
+        (PickupTemplates.Heal, new Vector3(-2.4f, 0f, 1.4f)),
+        (PickupTemplates.PlayerShield, new Vector3(2.4f, 0f, 1.4f)),
+        (PickupTemplates.BlockShield, new Vector3(-1.2f, 0f, 2.3f)),
     ];
 
     public static EndScreens Attach(World world, int chapter, SceneObject player)

@@ -111,6 +111,7 @@ public static class PickupTemplates
         });
         var visual = root.World.CreateObject("Visual", root.Transform);
         visual.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        visual.Transform.LocalScale = new Vector3(1.3f);
         visual.AddComponent<PickupMotion>();
         return visual.Transform;
     }
