@@ -16,6 +16,7 @@ public sealed unsafe class AudioBackend : IDisposable
     private readonly Dictionary<AudioClip, int> _firstSlot = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sound> _slots = new();
     private readonly List<bool> _isAlias = new();
+    private readonly List<int> _owner = new();
     private readonly Log _log;
 
     public AudioBackend(Log log)
@@ -58,10 +59,12 @@ public sealed unsafe class AudioBackend : IDisposable
             _firstSlot[clip] = _slots.Count;
             _slots.Add(sound);
             _isAlias.Add(false);
+            _owner.Add(0);
             for (var i = 1; i < AliasesPerClip; i++)
             {
                 _slots.Add(Raylib.LoadSoundAlias(sound));
                 _isAlias.Add(true);
+                _owner.Add(0);
             }
         }
         finally
@@ -83,7 +86,10 @@ public sealed unsafe class AudioBackend : IDisposable
             {
                 if (v.BackendSlot >= 0)
                 {
-                    Raylib.StopSound(_slots[v.BackendSlot]);
+                    if (_owner[v.BackendSlot] == v.Id)
+                    {
+                        Raylib.StopSound(_slots[v.BackendSlot]);
+                    }
                     v.BackendSlot = -1;
                 }
                 continue;
@@ -96,12 +102,14 @@ public sealed unsafe class AudioBackend : IDisposable
                 {
                     continue;
                 }
+                _owner[v.BackendSlot] = v.Id;
                 Apply(v);
                 Raylib.PlaySound(_slots[v.BackendSlot]);
                 continue;
             }
-            if (v.BackendSlot < 0)
+            if (v.BackendSlot < 0 || _owner[v.BackendSlot] != v.Id)
             {
+                // Its sound was taken over by a newer voice of the same clip.
                 continue;
             }
             Apply(v);
@@ -158,7 +166,16 @@ public sealed unsafe class AudioBackend : IDisposable
                 return first + i;
             }
         }
-        Raylib.StopSound(_slots[first]);
-        return first;
+        // Every copy is busy: the oldest-started copy is taken over.
+        var oldest = first;
+        for (var i = 1; i < AliasesPerClip; i++)
+        {
+            if (_owner[first + i] < _owner[oldest])
+            {
+                oldest = first + i;
+            }
+        }
+        Raylib.StopSound(_slots[oldest]);
+        return oldest;
     }
 }

@@ -26,6 +26,11 @@ public static unsafe class RawFloorLoop
 
     public static int Run(LaunchOptions options)
     {
+        if (!DesktopHost.HasDisplay())
+        {
+            Console.Error.WriteLine("No display to open a window on: set DISPLAY, or run under xvfb-run");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Holdout floor");
@@ -186,7 +191,7 @@ public static unsafe class RawFloorLoop
     private static (List<(Holdout.Engine.Rendering.Meshes.Mesh, EngineMaterial, Matrix4x4[], Matrix4x4[])> Statics, Camera3D Camera, Vector3 LightDir) Snapshot()
     {
         using var world = new World();
-        ShowcaseScene.Build(world, null, 0);
+        ShowcaseScene.Build(world, null, 0, 0);
         world.Step(1f / 60f);
         var render = RenderWorld.Of(world);
         var groups = new Dictionary<(Holdout.Engine.Rendering.Meshes.Mesh, EngineMaterial), (List<Matrix4x4> Lit, List<Matrix4x4> Casters)>();

@@ -92,6 +92,11 @@ public sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
+        if (!HasDisplay())
+        {
+            _log.Error("No display to open a window on: set DISPLAY, or run under xvfb-run");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Holdout");
@@ -112,19 +117,20 @@ public sealed class DesktopHost : IDisposable
         {
             render.Quality.SetLevel(q);
         }
-        if (_options.Seed is { } seed)
-        {
-            _log.Info($"Seed {seed}");
-            world.Random = new GameRandom(seed);
-        }
 
         var sceneName = _options.Scene ?? MainMenuScene.Name;
         var sounds = Load();
         GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
         world.Scenes.Register(MainMenuScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
-        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd));
-        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd));
+        var seed = _options.Seed ?? 0;
+        _log.Info($"Seed {seed}");
+        if (_options.Seed is not null)
+        {
+            world.Random = new GameRandom(seed);
+        }
+        world.Scenes.Register(ShowcaseScene.Define(sounds, crowd, seed));
+        world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd, seed));
         foreach (var scene in AdsPreviewScene.Define(sounds, crowd, DataFolder.Content()))
         {
             world.Scenes.Register(scene);
@@ -235,6 +241,7 @@ public sealed class DesktopHost : IDisposable
             var ui = world.GetSystem<UiSystem>();
             if (ui is not null)
             {
+                ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 UiInputBridge.Fill(ui.Input, input.State);
             }
             HandleHotkeys(input.State, render);
@@ -324,6 +331,11 @@ public sealed class DesktopHost : IDisposable
 
     private static bool IsGameScreen(SceneDefinition? scene) =>
         scene is not null && (scene.Name == MainMenuScene.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
+
+    /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static double TicksToMs(long ticks, int frames) =>
         frames == 0 ? 0 : ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;

@@ -29,7 +29,7 @@ public static class AdsPreviewScene
 
     private static void Build(World world, SoundBank? sounds, int crowd, string contentFolder, AdsPreviewPress press)
     {
-        ShowcaseScene.Build(world, sounds, crowd);
+        ShowcaseScene.Build(world, sounds, crowd, 0);
         AdsManager.Install(world, contentFolder);
         AdNotices.Build(world);
         var canvas = UiBuilder.Canvas(world, "Offers", 10);

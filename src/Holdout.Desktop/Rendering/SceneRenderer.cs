@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
+    private readonly HashSet<Mesh> _prepared = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Mesh, EngineMaterial), InstanceBatch> _lookup = new();
     private readonly List<InstanceBatch> _batches = new();
     private readonly ImmediateGeometry _immediate;
@@ -43,7 +44,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int Instances { get; private set; }
 
     /// <summary>Uploads a mesh ahead of time (the loading screen does this for the shared primitives).</summary>
-    public void Prepare(Mesh mesh) => _meshes.Get(mesh);
+    public void Prepare(Mesh mesh)
+    {
+        _meshes.Get(mesh);
+        _prepared.Add(mesh);
+    }
 
     public void Draw(RenderWorld world)
     {
@@ -69,6 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls += _immediate.Draw(world, camera, fog);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        _meshes.EndFrame(_prepared);
     }
 
     public void Dispose()

@@ -41,15 +41,17 @@ public static class ShowcaseScene
     private static readonly Material Fan = new("fan", new Rgba(255, 230, 150)) { Shading = ShadingMode.Unlit };
     private static readonly Material Jacket = new("jacket", new Rgba(255, 120, 20));
 
-    public static SceneDefinition Define(SoundBank? sounds, int crowd) => new(Name, BuildIndex, w =>
+    public static SceneDefinition Define(SoundBank? sounds, int crowd, int seed) => new(Name, BuildIndex, w =>
     {
-        Build(w, sounds, crowd);
+        Build(w, sounds, crowd, seed);
         Widgets(w, sounds);
     });
 
-    public static SceneDefinition DefineSceneOnly(SoundBank? sounds, int crowd) => new(SceneOnlyName, SceneOnlyBuildIndex, w => Build(w, sounds, crowd));
+    public static SceneDefinition DefineSceneOnly(SoundBank? sounds, int crowd, int seed) =>
+        new(SceneOnlyName, SceneOnlyBuildIndex, w => Build(w, sounds, crowd, seed));
 
-    public static void Build(World world, SoundBank? sounds, int crowd)
+    /// <summary>Builds the scene; <paramref name="seed"/> picks the crowd's looks and the particles' random numbers.</summary>
+    public static void Build(World world, SoundBank? sounds, int crowd, int seed)
     {
         var render = RenderWorld.Of(world);
         render.Ambient = new Rgba(96, 104, 124);
@@ -80,7 +82,7 @@ public static class ShowcaseScene
         Prop(world, "Coin", Primitives.SharedTube, Gold, new Vector3(0f, 0.6f, 1.5f), new Vector3(0.7f, 0.12f, 0.7f), true).AddComponent<Spinner>().DegreesPerSecond = 120f;
         Barricade(world);
 
-        var hero = Character(world, "Hero", -1, 1, new Vector3(0f, 0f, -2.2f), Jacket);
+        var hero = Character(world, "Hero", -1, 1, new Vector3(0f, 0f, -2.2f), Jacket, seed);
         var fan = world.CreateObject("ViewFan", hero.Transform);
         fan.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.3f);
         fan.AddComponent<MeshRenderer>().Set(Primitives.Fan(70f, 5f, 18), Fan, castsShadow: false);
@@ -91,8 +93,8 @@ public static class ShowcaseScene
         laser.Width = 0.04f;
         laser.Colour = new Rgba(255, 60, 40, 200);
 
-        Sparks(world, new Vector3(0f, 1.2f, 8.5f));
-        Smoke(world, new Vector3(-4.5f, 1.6f, 3f));
+        Sparks(world, new Vector3(0f, 1.2f, 8.5f)).Seed = seed;
+        Smoke(world, new Vector3(-4.5f, 1.6f, 3f)).Seed = seed + 1;
         Orb(world, new Vector3(1.5f, 0f, 7f));
 
         var groans = world.CreateObject("Groans");
@@ -105,7 +107,7 @@ public static class ShowcaseScene
 
         for (var i = 0; i < crowd; i++)
         {
-            Character(world, "Walker", i, crowd, CrowdMotion.At(i, crowd, 0f).Position, null);
+            Character(world, "Walker", i, crowd, CrowdMotion.At(i, crowd, 0f).Position, null, seed);
         }
     }
 
@@ -122,7 +124,7 @@ public static class ShowcaseScene
     }
 
     /// <summary>A character of six boxes; with a jacket colour it is the player, else a walking crowd member.</summary>
-    public static SceneObject Character(World world, string name, int index, int crowd, Vector3 position, Material? jacket)
+    public static SceneObject Character(World world, string name, int index, int crowd, Vector3 position, Material? jacket, int seed)
     {
         var root = world.CreateObject(name);
         root.Transform.Position = position;
@@ -142,7 +144,7 @@ public static class ShowcaseScene
             pivots[p] = pivot.Transform;
             walker?.SetPivot(p, pivot.Transform);
         }
-        var seed = Math.Max(0, index);
+        var look = Math.Max(0, index + seed);
         foreach (var part in CrowdBody.Parts)
         {
             var parent = part.Pivot < 0 ? root.Transform : pivots[part.Pivot];
@@ -150,7 +152,7 @@ public static class ShowcaseScene
             piece.Transform.LocalPosition = part.Offset;
             piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (jacket is null ? part.LeanDegrees : 0f) * MathUtil.Deg2Rad);
             piece.Transform.LocalScale = part.Size;
-            var material = jacket is not null && part.Paint == CrowdBody.Paint.Cloth ? jacket : CrowdBody.MaterialFor(part.Paint, seed);
+            var material = jacket is not null && part.Paint == CrowdBody.Paint.Cloth ? jacket : CrowdBody.MaterialFor(part.Paint, look);
             piece.AddComponent<MeshRenderer>().Set(Primitives.SharedCube, material);
         }
         return root;
@@ -188,7 +190,7 @@ public static class ShowcaseScene
         }
     }
 
-    private static void Sparks(World world, Vector3 at)
+    private static ParticleSystem Sparks(World world, Vector3 at)
     {
         var obj = world.CreateObject("Sparks");
         obj.Transform.Position = at;
@@ -210,9 +212,10 @@ public static class ShowcaseScene
         s.EndColour = new Rgba(255, 70, 20, 0);
         s.Drag = 0.8f;
         s.Additive = true;
+        return sparks;
     }
 
-    private static void Smoke(World world, Vector3 at)
+    private static ParticleSystem Smoke(World world, Vector3 at)
     {
         var obj = world.CreateObject("Smoke");
         obj.Transform.Position = at;
@@ -231,6 +234,7 @@ public static class ShowcaseScene
         s.StartColour = new Rgba(90, 90, 96, 170);
         s.EndColour = new Rgba(160, 160, 170, 0);
         s.Gravity = new Vector3(0.25f, 0.3f, 0f);
+        return smoke;
     }
 
     private static void Orb(World world, Vector3 centre)

@@ -61,8 +61,15 @@ public static class ZombieLooks
         Transform? head = null;
         Transform? hips = null;
         Transform? forearm = null;
+        // Brutes and the boss carry their bulk in the limbs too, not only in the torso.
+        var limbs = boss ? 1.6f : MathF.Max(1f, width);
         foreach (var part in rig.Parts)
         {
+            if (part.Name.StartsWith("Arm", StringComparison.Ordinal) || part.Name.StartsWith("Forearm", StringComparison.Ordinal)
+                || part.Name.StartsWith("Thigh", StringComparison.Ordinal) || part.Name.StartsWith("Shin", StringComparison.Ordinal))
+            {
+                part.Shape.LocalScale *= new Vector3(limbs, 1f, limbs);
+            }
             var material = part.Name switch
             {
                 "Head" or "Arm.L" or "Arm.R" or "Forearm.L" or "Forearm.R" => skin,

@@ -121,6 +121,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void The_same_seed_gives_the_same_particles()
+    {
+        using var host = new HeadlessHost(0.1f);
+        ParticleSystem Make() => Emitter(host, s =>
+        {
+            s.SpreadAngle = 90f;
+            s.MinSpeed = 1f;
+            s.MaxSpeed = 3f;
+            s.Bursts.Add(new ParticleBurst(0f, 5));
+            s.Duration = 10f;
+            s.MinLifetime = s.MaxLifetime = 10f;
+        });
+        var a = Make();
+        var b = Make();
+        host.Run(3);
+
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(a.Alive[i].Velocity, b.Alive[i].Velocity);
+        }
+        Assert.NotEqual(a.Alive[0].Velocity, a.Alive[1].Velocity);
+    }
+
+    [Fact]
     public void Gravity_pulls_particles_down()
     {
         using var host = new HeadlessHost(0.1f);

@@ -12,15 +12,30 @@ public sealed class ParticleSystem : Component
 {
     private static int _seedCounter;
     private Particle[] _pool = [];
-    private Random _random = new(0);
+    private Random _random;
+    private int _seed;
     private float _cycleTime;
     private float _rateCarry;
     private int _nextBurst;
 
     public ParticleSettings Settings { get; set; } = new();
 
-    /// <summary>Seed of the system's own random numbers, so tests and replays see the same particles.</summary>
-    public int Seed { get; set; } = Interlocked.Increment(ref _seedCounter);
+    public ParticleSystem()
+    {
+        _seed = Interlocked.Increment(ref _seedCounter);
+        _random = new Random(_seed);
+    }
+
+    /// <summary>Seed of the system's own random numbers, so tests and replays see the same particles; setting it restarts them.</summary>
+    public int Seed
+    {
+        get => _seed;
+        set
+        {
+            _seed = value;
+            _random = new Random(value);
+        }
+    }
 
     public bool IsPlaying { get; private set; }
 
@@ -95,8 +110,6 @@ public sealed class ParticleSystem : Component
     public float SizeOf(in Particle p) => Settings.StartSize + (Settings.EndSize - Settings.StartSize) * p.Life;
 
     public Rgba ColourOf(in Particle p) => Rgba.Lerp(Settings.StartColour, Settings.EndColour, p.Life);
-
-    protected internal override void OnCreated() => _random = new Random(Seed);
 
     protected internal override void OnEnabled() => RenderWorld.Of(World).Add(this);
 
