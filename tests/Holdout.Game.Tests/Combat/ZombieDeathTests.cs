@@ -1,4 +1,6 @@
 using System.Numerics;
+using Holdout.Engine.Randomness;
+using Holdout.Game.Combat;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Scenes;
@@ -29,5 +31,26 @@ public sealed class ZombieDeathTests
         f.Host.RunSeconds(8f);
         Assert.Equal(1, f.Count(GameEventNames.EnemyDead));
         Assert.True(zombie.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true, 19, 1)]
+    [InlineData(true, -1, 0)]
+    [InlineData(false, 19, 0)]
+    public void MoneyDropFollowsItsChance(bool isDropMoney, int chance, int drops)
+    {
+        using var f = new WaveFixture();
+        var obj = f.World.CreateObject("Zombie");
+        obj.AddComponent<NpcEvents>();
+        var ai = obj.AddComponent<NpcAi>();
+        var drop = obj.AddComponent<EnemyDropItem>();
+        drop.isDropMoney = isDropMoney;
+        drop.chance = chance;
+        drop.Moneys = new WeightedList<Engine.Scenes.Template>();
+        drop.Moneys.Add(WaveFixture.Bare, 1f);
+        f.Host.Step();
+        ai.Kill();
+        f.Host.Step();
+        Assert.Equal(drops, f.Spawned(WaveFixture.Bare));
     }
 }
