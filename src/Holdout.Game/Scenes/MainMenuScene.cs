@@ -237,6 +237,8 @@ public sealed class MainMenuScene
         // The owners of the stats record and of the bought health sit outside the screen, so they start with the menu
         // (a first run counts the stars into points at once) even while the chapter map is the screen shown.
         _owners = _world.CreateObject("Character Owners", root);
+        _owners.AddComponent<AudioSource>();
+        _owners.AddComponent(new CharacterStatsEffect { effectSound = MetaSounds.StatUp });
         var screen = UiBuilder.Rect(root, "Character Screen");
         screen.Stretch(0f, 160f, 0f, 0f);
         var t = screen.Transform;
