@@ -30,6 +30,9 @@ public static class MetaSounds
 
     public static AudioClip StatUp => Clips.Value[8];
 
+    /// <summary>Every button press.</summary>
+    public static AudioClip Click => Clips.Value[9];
+
     public static IReadOnlyList<AudioClip> All => Clips.Value;
 
     private static AudioClip[] Build() =>
@@ -43,6 +46,7 @@ public static class MetaSounds
         Notes("meta.heal", [440f, 554f, 659f], 0.09f, 0.3f),
         Sweep("meta.shield", 300f, 120f, 0.5f),
         Notes("meta.statup", [660f, 990f], 0.08f, 0.3f),
+        SoundSynth.Click("meta.click"),
     ];
 
     private static AudioClip Notes(string name, float[] pitches, float noteSeconds, float tail, bool square = false)

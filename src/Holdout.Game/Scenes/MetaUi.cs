@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 
@@ -86,6 +87,12 @@ public static class MetaUi
     {
         var button = UiBuilder.Button(parent, label, 26f, color);
         button.GetComponent<UiRect>()!.Place(anchor, position, size);
+        // The click plays from the canvas, so it is heard even when the press hides the button.
+        if (parent.SceneObject.GetComponentInParent<UiCanvas>() is { } canvas)
+        {
+            var source = canvas.GetComponent<AudioSource>() ?? canvas.SceneObject.AddComponent<AudioSource>();
+            button.Clicked += () => source.PlayOneShot(MetaSounds.Click, 0.6f);
+        }
         button.Clicked += onClick;
         return button;
     }
