@@ -18,3 +18,5 @@ shoot 1280x720 showcase-3d --scene showcase-3d
 shoot 1280x720 showcase-low --scene showcase-3d --quality 0
 shoot 1280x720 showcase-crowd500 --scene showcase-3d --crowd 500
 shoot 1920x1080 showcase-1080 --scene showcase --width 1920 --height 1080
+shoot 1280x720 ads-overlay --scene ads-overlay --frames 700
+shoot 1280x720 ads-not-ready --scene ads-not-ready --frames 120

@@ -80,8 +80,10 @@ public sealed unsafe class AudioBackend : IDisposable
         {
             return;
         }
-        foreach (var v in audio.Voices)
+        var voices = audio.Voices;
+        for (var i = 0; i < voices.Count; i++)
         {
+            var v = voices[i];
             if (v.Ended)
             {
                 if (v.BackendSlot >= 0)

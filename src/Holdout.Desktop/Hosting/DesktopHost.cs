@@ -1,6 +1,7 @@
 using System.Globalization;
 using Holdout.Desktop.Audio;
 using Holdout.Desktop.Input;
+using Holdout.Desktop.Previews;
 using Holdout.Desktop.Rendering;
 using Holdout.Desktop.Showcase;
 using Holdout.Desktop.Text;
@@ -20,6 +21,7 @@ using Holdout.Game.Level;
 using Holdout.Game.Scenes;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
+using Holdout.Game.Meta.Storage;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -41,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     private const int WarmupFrames = 30;
 
     private readonly LaunchOptions _options;
+    private readonly string _dataDir;
     private readonly Log _log = new();
     private readonly StreamWriter? _logFile;
     private readonly FontBank _fonts = new();
@@ -54,7 +57,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options)
     {
         _options = options;
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = _dataDir = options.DataDir ?? DataFolder.Default();
         try
         {
             var logs = Path.Combine(dataDir, "logs");
@@ -115,8 +118,10 @@ public sealed class DesktopHost : IDisposable
             render.Quality.SetLevel(q);
         }
 
-        var sceneName = _options.Scene ?? ShowcaseScene.Name;
+        var sceneName = _options.Scene ?? MainMenuScene.Name;
         var sounds = Load();
+        GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
+        world.Scenes.Register(MainMenuScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
         _log.Info($"Seed {seed}");
@@ -126,6 +131,10 @@ public sealed class DesktopHost : IDisposable
         }
         world.Scenes.Register(ShowcaseScene.Define(sounds, crowd, seed));
         world.Scenes.Register(ShowcaseScene.DefineSceneOnly(sounds, crowd, seed));
+        foreach (var scene in AdsPreviewScene.Define(sounds, crowd, DataFolder.Content()))
+        {
+            world.Scenes.Register(scene);
+        }
         world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
@@ -143,6 +152,10 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         world.Scenes.Load(sceneName);
+        if (_options.MenuScreen == "character")
+        {
+            MainMenuScene.Current?.ShowScreen(map: false);
+        }
         return Loop(world, render, input, audio);
     }
 
@@ -191,6 +204,10 @@ public sealed class DesktopHost : IDisposable
         }
         var bank = SoundBank.Build(name => screen.Step($"Sound {name}"));
         foreach (var clip in bank.Clips)
+        {
+            _audio.Upload(clip);
+        }
+        foreach (var clip in MetaSounds.All)
         {
             _audio.Upload(clip);
         }
@@ -267,10 +284,14 @@ public sealed class DesktopHost : IDisposable
             {
                 painter.Draw(ui);
             }
-            info.Draw(uiScale, compact: ui is not null);
+            // The frame figures belong to the showcase and measuring runs, not to the game's own screens.
+            if (_options.Stats || !IsGameScreen(world.Scenes.Active))
+            {
+                info.Draw(uiScale, compact: ui is not null);
+            }
             frame++;
             var lastFrame = (frames is { } total && frame >= total) || (_options.ScreenshotAt is { } at && world.Clock.Time >= at);
-            if (_options.ExitOnEnd && LevelOutcome.Instance is { HasEnded: true } outcome)
+            if (_options.ExitOnEnd && LevelLaunch.IsOver() && LevelOutcome.Instance is { } outcome)
             {
                 endedAt ??= now;
                 // A moment on the end banner, so a screenshot of the end shows it.
@@ -307,6 +328,9 @@ public sealed class DesktopHost : IDisposable
         }
         return exitCode;
     }
+
+    private static bool IsGameScreen(SceneDefinition? scene) =>
+        scene is not null && (scene.Name == MainMenuScene.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
 
     /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
     public static bool HasDisplay() =>

@@ -5,6 +5,8 @@ using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Level;
+using Holdout.Game.Level.Rewards;
+using Holdout.Game.Meta.Storage;
 using Holdout.Game.Scenes;
 
 namespace Holdout.Desktop.Hosting;
@@ -24,6 +26,13 @@ public static class LevelLaunch
     /// <summary>Most simulated time a headless run takes before it gives up on an end.</summary>
     private const int MaxMinutes = 30;
 
+    /// <summary>
+    /// The level has ended and its end screen has finished: a victory has paid and saved every reward and the
+    /// stars, a defeat shows its buttons. Exiting earlier would cut a victory's payments short.
+    /// </summary>
+    public static bool IsOver() =>
+        LevelOutcome.Instance is { HasEnded: true } && (CanvasManager.Instance is not { } screens || screens.IsSettled);
+
     public static int ExitCode(string? result) => result switch
     {
         GameEventNames.Victory => VictoryCode,
@@ -41,7 +50,9 @@ public static class LevelLaunch
         {
             world.Random = new GameRandom(seed);
         }
+        GameStores.Install(world, Engine.Storage.DataFolder.Resolve(options.DataDir));
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), options.Autoplay));
+        world.Scenes.Register(MainMenuScene.Define());
         if (!LevelScenes.Open(world, options.Chapter, options.Level))
         {
             return 2;
@@ -54,7 +65,7 @@ public static class LevelLaunch
         {
             return 1;
         }
-        host.RunUntil(static () => LevelOutcome.Instance is { HasEnded: true }, maxFrames);
+        host.RunUntil(IsOver, maxFrames);
         var result = LevelOutcome.Instance?.Result;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,

@@ -19,8 +19,10 @@ public static class UiInputBridge
             frame.AddMouse(state.MousePosition, state.IsMouseDown(Holdout.Engine.Input.MouseButton.Left),
                 state.WasMousePressed(Holdout.Engine.Input.MouseButton.Left), state.WasMouseReleased(Holdout.Engine.Input.MouseButton.Left));
         }
-        foreach (var t in state.Touches)
+        var touches = state.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (state.MouseEmulatesTouch && t.Id == InputState.EmulatedFingerId)
             {
                 continue;

@@ -9,6 +9,7 @@ namespace Holdout.Desktop.Rendering;
 /// <summary>
 /// Geometry rebuilt every frame through the library's vertex batch: blob shadows, camera-facing particle
 /// quads, trail and line ribbons. Drawn with depth test on and depth writes off, culling off, blended.
+/// The model's lists are walked by index: a foreach over a read-only list interface allocates its enumerator.
 /// </summary>
 public sealed class ImmediateGeometry(TextureBank textures)
 {
@@ -41,8 +42,10 @@ public sealed class ImmediateGeometry(TextureBank textures)
     {
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Triangles);
-        foreach (var blob in world.BlobShadows)
+        var blobs = world.BlobShadows;
+        for (var b = 0; b < blobs.Count; b++)
         {
+            var blob = blobs[b];
             var (radius, opacity) = blob.Current();
             if (opacity <= 0.01f)
             {
@@ -88,8 +91,10 @@ public sealed class ImmediateGeometry(TextureBank textures)
     {
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
-        foreach (var trail in world.Trails)
+        var trails = world.Trails;
+        for (var t = 0; t < trails.Count; t++)
         {
+            var trail = trails[t];
             var now = trail.World.Clock.Time;
             var head = GlSpace.Point(trail.Transform.Position);
             for (var i = 0; i < trail.Count; i++)
@@ -103,8 +108,10 @@ public sealed class ImmediateGeometry(TextureBank textures)
                     Rgba.Lerp(trail.EndColour, trail.StartColour, lifeFrom), Rgba.Lerp(trail.EndColour, trail.StartColour, lifeTo));
             }
         }
-        foreach (var line in world.Lines)
+        var lines = world.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var n = line.Points.Count;
             var segments = line.Loop ? n : n - 1;
             for (var i = 0; i < segments; i++)
@@ -150,8 +157,10 @@ public sealed class ImmediateGeometry(TextureBank textures)
         }
         Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(Quads);
-        foreach (var system in world.ParticleSystems)
+        var systems = world.ParticleSystems;
+        for (var k = 0; k < systems.Count; k++)
         {
+            var system = systems[k];
             if (system.Settings.Additive != additive || system.AliveCount == 0)
             {
                 continue;

@@ -23,6 +23,7 @@ public sealed class LaunchOptions
           --raw-floor               draw the crowd with bare library calls (bench floor)
           --stats                   print frame time and draw call figures at exit
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
+          --menu-screen NAME        main menu screen to open on: map or character
           --chapter N --level N     the campaign level to open with --scene level (1-based)
           --autoplay                a scripted player plays the level
           --headless                no window: the same simulation at a fixed step, as fast as it goes
@@ -56,6 +57,9 @@ public sealed class LaunchOptions
     public bool Stats { get; private set; }
 
     public string? CheckScreenshot { get; private set; }
+
+    /// <summary>The main menu's screen to open on ("map" or "character"); null for the map.</summary>
+    public string? MenuScreen { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -154,6 +158,14 @@ public sealed class LaunchOptions
                     if (string.IsNullOrWhiteSpace(options.CheckScreenshot))
                     {
                         error = "--check-screenshot needs a file path";
+                        return false;
+                    }
+                    break;
+                case "--menu-screen":
+                    options.MenuScreen = Value();
+                    if (options.MenuScreen is not ("map" or "character"))
+                    {
+                        error = "--menu-screen needs map or character";
                         return false;
                     }
                     break;

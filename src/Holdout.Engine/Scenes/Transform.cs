@@ -167,6 +167,18 @@ public sealed class Transform
         SceneObject.OnParentChanged();
     }
 
+    /// <summary>Moves this transform to the end of its parent's children (drawn last, in front of its siblings).</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null || Parent._children[^1] == this)
+        {
+            return;
+        }
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+        Version++;
+    }
+
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Depth-first search of the descendants by object name.</summary>

@@ -8,7 +8,7 @@ namespace Holdout.Engine.Storage;
 /// With a file, every change rewrites it whole and atomically, keeping the previous version as ".bak".
 /// Without one (tests), values live in memory only.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IPreferences
 {
     private readonly string? _path;
     private readonly Log _log;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Ads;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
@@ -32,6 +33,8 @@ public static class LevelScene
         try
         {
             world.CreateObject("GameManager").AddComponent<GameManager>();
+            AdsManager.Install(world, options.ContentFolder);
+            AdNotices.Build(world);
             world.CreateObject("LevelOutcome").AddComponent<LevelOutcome>();
             var theme = ArenaTheme.For(chapter, level);
             ArenaBuilder.Build(world, theme);
@@ -46,6 +49,7 @@ public static class LevelScene
             chase.Offset = new Vector3(-1.5f, 10f, -9.5f);
             chase.LookOffset = new Vector3(0f, 1f, 7f);
             LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
+            LevelMeta.Attach(world, chapter, player);
             Music(world, options);
             world.Log.Info($"[LEVEL] Chapter {chapter} level {level} in {theme.Name}");
         }
@@ -57,6 +61,7 @@ public static class LevelScene
 
     private static void WaveLists(World world, LevelContent content, LevelSceneOptions options)
     {
+        Combat.Pickups.PickupTemplates.Register(world.Templates);
         var templates = new Dictionary<string, AgentConfiguration>(StringComparer.Ordinal);
         foreach (var (name, kind) in content.Kinds)
         {

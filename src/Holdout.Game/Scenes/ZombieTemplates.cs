@@ -23,9 +23,6 @@ namespace Holdout.Game.Scenes;
 /// </summary>
 public static class ZombieTemplates
 {
-    /// <summary>Name under which the meta game registers its money pick-up template.</summary>
-    public const string MoneyPickupName = "MoneyPickup";
-
     public static Template Build(ZombieKindData kind, SoundBank? sounds)
     {
         var name = "Zombie " + kind.Name;
@@ -138,15 +135,5 @@ public static class ZombieTemplates
         }
     }
 
-    private static WeightedList<Template> MoneyTemplates(World world)
-    {
-        var list = new WeightedList<Template>();
-        if (!world.Templates.TryGet(MoneyPickupName, out var money))
-        {
-            money = PlaceholderPickup.Template;
-            world.Templates.Register(money);
-        }
-        list.Add(money, 1f);
-        return list;
-    }
+    private static WeightedList<Template> MoneyTemplates(World world) => Combat.Pickups.PickupTemplates.MoneyDrops(world.Templates);
 }

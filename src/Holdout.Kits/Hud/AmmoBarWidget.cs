@@ -12,6 +12,7 @@ namespace Holdout.Kits.Hud;
 public sealed class AmmoBarWidget : Component
 {
     private Firearm? _shown;
+    private Firearm? _countOf;
     private int _shownLoaded = -1;
     private int _shownReserve = -1;
     private bool _shownInfinite;
@@ -54,7 +55,6 @@ public sealed class AmmoBarWidget : Component
         if (Target != _shown)
         {
             _shown = Target;
-            _shownLoaded = -1;
             if (Name is not null)
             {
                 Name.Text = GunName(Target);
@@ -69,13 +69,14 @@ public sealed class AmmoBarWidget : Component
         {
             Fill.FillAmount = Value;
         }
-        // The label changes only with the numbers, so a steady frame builds no text.
-        if (Count is not null && (Target.LoadedBulletsLeft != _shownLoaded || Target.BulletReserve != _shownReserve || Target.isInfinity != _shownInfinite))
+        if (Count is not null && (Target.LoadedBulletsLeft != _shownLoaded || Target.BulletReserve != _shownReserve || Target.isInfinity != _shownInfinite || Target != _countOf))
         {
+            // Rebuilt only when a number changes, so a steady frame allocates nothing.
             _shownLoaded = Target.LoadedBulletsLeft;
             _shownReserve = Target.BulletReserve;
             _shownInfinite = Target.isInfinity;
-            Count.Text = string.Concat(NumberText.Of(_shownLoaded), "/", _shownInfinite ? "∞" : NumberText.Of(_shownReserve));
+            _countOf = Target;
+            Count.Text = string.Concat(NumberText.Of(Target.LoadedBulletsLeft), "/", Target.isInfinity ? "∞" : NumberText.Of(Target.BulletReserve));
         }
         if (Icon is not null && Motor is not null)
         {

@@ -22,6 +22,9 @@ public sealed class NetworkTransformSync : Component, INetworkStreamed
     /// <summary>A copy further than this from the received position jumps there.</summary>
     public float SnapDistance { get; set; } = 5f;
 
+    /// <summary>True once a copy has received the owner's state at least once.</summary>
+    public bool HasReceivedState => _hasTarget;
+
     public void WriteStream(List<NetValue> values)
     {
         var r = Transform.Rotation;

@@ -64,6 +64,8 @@ public sealed class NetworkBindingTests : IDisposable
         var id = mine.GetComponent<NetworkView>()!.ViewId;
         Assert.True(_net.StepUntil(() => ben.Find(id) is not null));
         var benCopy = ben.Find(id)!.Transform;
+        // The first state a copy gets is taken at once, so the move must come after it.
+        Assert.True(_net.StepUntil(() => benCopy.SceneObject.GetComponent<NetworkTransformSync>()!.HasReceivedState));
 
         mine.Transform.Position = new Vector3(2, 0, 1);
         mine.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);

@@ -12,7 +12,8 @@ public sealed class AutoPlayerTests
         var player = Combatants.Living.First(c => c.Side == 1);
         var vitals = player.GetComponent<Vitals>()!;
         var motor = player.GetComponent<ShooterMotor>()!;
-        f.Host.RunSeconds(1f);
+        // Past the moment the bought stats set the health (3 s after start-up).
+        f.Host.RunSeconds(3.5f);
         vitals.Health = vitals.MaxHealth * 0.2f;
         f.Host.RunSeconds(4f);
         Assert.True(motor.IsInCover);

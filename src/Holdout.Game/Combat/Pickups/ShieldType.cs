@@ -1,0 +1,7 @@
+namespace Holdout.Game.Combat.Pickups;
+
+public enum ShieldType
+{
+    Player = 0,
+    Block = 1,
+}

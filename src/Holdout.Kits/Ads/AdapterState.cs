@@ -1,0 +1,7 @@
+namespace Holdout.Kits.Ads;
+
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}
