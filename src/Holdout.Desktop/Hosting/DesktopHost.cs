@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options)
     {
         _options = options;
-        var dataDir = _dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = _dataDir = Engine.Storage.DataFolder.Resolve(options.DataDir).Root;
         try
         {
             var logs = Path.Combine(dataDir, "logs");
@@ -120,7 +120,8 @@ public sealed class DesktopHost : IDisposable
 
         var sceneName = _options.Scene ?? MainMenuScene.Name;
         var sounds = Load();
-        GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
+        var stores = GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
+        InputWorld.Install(world, stores.Preferences);
         world.Scenes.Register(MainMenuScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
