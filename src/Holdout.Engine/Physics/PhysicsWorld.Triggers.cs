@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        _pairs.Sort(TriggerPairOrder.Instance);
+        _pairs.Sort(TriggerPairOrder.Comparison);
         var now = _pairs;
         var before = _previousPairs;
         _previousPairs = now;

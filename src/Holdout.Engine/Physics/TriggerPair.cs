@@ -14,5 +14,11 @@ internal sealed class TriggerPairOrder : IComparer<TriggerPair>
 {
     public static readonly TriggerPairOrder Instance = new();
 
+    /// <summary>
+    /// The same order as a cached delegate: sorting a list through an <see cref="IComparer{T}"/> wraps its
+    /// Compare in a fresh delegate on every call, which is garbage every frame.
+    /// </summary>
+    public static readonly Comparison<TriggerPair> Comparison = Instance.Compare;
+
     public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
 }
