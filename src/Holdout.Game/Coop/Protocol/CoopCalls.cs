@@ -44,7 +44,7 @@ public static class CoopCalls
     /// <summary>Argument: the shot's end point.</summary>
     public static readonly CallSignature ClientFire = new("ClientFire", ThroughGun, CallTarget.Others, Vector3);
 
-    /// <summary>Arguments: hit position, hit normal, damage, hit type (<see cref="CoopHitType"/>), reaction delay.</summary>
+    /// <summary>Arguments: hit position, hit normal, damage, hit type (<see cref="Holdout.Kits.Combat.HitKind"/>), reaction delay.</summary>
     public static readonly CallSignature OnHitClient = new("OnHitClient", ThroughMotor, CallTarget.Others, Vector3, Vector3, Float, Int, Float);
     public static readonly CallSignature EndMelee = new("EndMelee", ThroughMotor, CallTarget.Others);
 

@@ -45,7 +45,7 @@ public sealed class CoopProtocolTests
         var view = host.World.CreateObject("NetworkPlayer").AddComponent<NetworkView>();
 
         Assert.Throws<ArgumentException>(() => CoopCalls.OnHitClient.Send(view, Vector3.Zero, Vector3.UnitY, 12.5f, 1.5f, 0f));
-        Assert.True(CoopCalls.OnHitClient.Send(view, Vector3.Zero, Vector3.UnitY, 12.5f, (int)CoopHitType.Rifle, 0f));
+        Assert.True(CoopCalls.OnHitClient.Send(view, Vector3.Zero, Vector3.UnitY, 12.5f, (int)Holdout.Kits.Combat.HitKind.Rifle, 0f));
     }
 
     [Fact]
