@@ -54,8 +54,6 @@ public sealed class NavObstacle : Component
         }
     }
 
-    internal IReadOnlyList<int> CarvedCells => _cells;
-
     /// <summary>World centre of the box on the ground plane, as of the last refresh.</summary>
     internal Vector3 WorldCenter { get; private set; }
 

@@ -61,18 +61,6 @@ public sealed class LevelContent
         return new LevelContent(kinds, wavesFile);
     }
 
-    public LevelWavesData? WavesOf(int level)
-    {
-        foreach (var l in Chapter.Levels)
-        {
-            if (l.Level == level)
-            {
-                return l;
-            }
-        }
-        return null;
-    }
-
     private static T? Read<T>(string folder, string name, JsonTypeInfo<T> info, List<ContentError> errors) where T : class
     {
         var path = Path.Combine(folder, name);

@@ -47,9 +47,6 @@ public class Wave : TimeBehavior
     public virtual float progress =>
         spawnInstructions.Count == 0 ? 0f : Math.Clamp(m_CurrentIndex / (float)spawnInstructions.Count, 0f, 1f);
 
-    /// <summary>Whether anyone listens for the wave's completion.</summary>
-    protected bool HasCompletionListeners => waveCompleted is not null;
-
     public virtual void Init()
     {
         if (spawnInstructions.Count == 0)

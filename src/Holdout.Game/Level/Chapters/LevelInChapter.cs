@@ -19,8 +19,6 @@ public sealed class LevelInChapter : Component
 
     public ChapterProgress? Chapter => _chapter;
 
-    public bool IsUnlocked => _chapter is not null && level >= 1 && level <= _chapter.levels.Length && _chapter.levels[level - 1].LevelUnlocked;
-
     public void Init()
     {
         var label = GetComponentInChildren<UiText>();
