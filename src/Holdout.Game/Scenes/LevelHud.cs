@@ -57,19 +57,7 @@ public static class LevelHud
         var money = scoreBack.AddComponent<Money>();
         money.text = cash;
 
-        var ammoBack = UiBuilder.Panel(root, "Weapon panel", UiTheme.Backing);
-        ammoBack.Rect!.Place(UiAlignment.BottomRight, new Vector2(-20f, -20f), new Vector2(300f, 92f));
-        var name = UiBuilder.Text(ammoBack.Transform, "Gun name", "", 26f, UiAlignment.Left);
-        name.Rect!.Place(UiAlignment.TopLeft, new Vector2(14f, 8f), new Vector2(170f, 32f));
-        var count = UiBuilder.Text(ammoBack.Transform, "Bullets", "", 26f, UiAlignment.Right);
-        count.Rect!.Place(UiAlignment.TopRight, new Vector2(-14f, 8f), new Vector2(120f, 32f));
-        var magazine = UiBuilder.FillBar(ammoBack.Transform, "Magazine", UiTheme.Accent, 1f);
-        Bar(magazine).Place(UiAlignment.BottomLeft, new Vector2(14f, -14f), new Vector2(272f, 20f));
-        var ammo = ammoBack.AddComponent<AmmoBarWidget>();
-        ammo.Motor = player.GetComponent<ShooterMotor>();
-        ammo.Name = name;
-        ammo.Count = count;
-        ammo.Fill = magazine;
+        WeaponPanel.Build(root, player.GetComponent<ShooterMotor>());
 
         var placeBack = UiBuilder.Panel(root, "Place", UiTheme.Backing);
         placeBack.Rect!.Place(UiAlignment.BottomLeft, new Vector2(20f, -20f), new Vector2(440f, 40f));

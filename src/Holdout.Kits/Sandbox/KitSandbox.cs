@@ -92,19 +92,7 @@ public static class KitSandbox
         health.Fill = fill;
         health.Target = arena.Player;
 
-        var ammoBack = UiBuilder.Panel(root, "Weapon panel", UiTheme.Backing);
-        ammoBack.Rect!.Place(UiAlignment.BottomRight, new Vector2(-20f, -20f), new Vector2(300f, 92f));
-        var name = UiBuilder.Text(ammoBack.Transform, "Gun name", "", 26f, UiAlignment.Left);
-        name.Rect!.Place(UiAlignment.TopLeft, new Vector2(14f, 8f), new Vector2(170f, 32f));
-        var count = UiBuilder.Text(ammoBack.Transform, "Bullets", "", 26f, UiAlignment.Right);
-        count.Rect!.Place(UiAlignment.TopRight, new Vector2(-14f, 8f), new Vector2(120f, 32f));
-        var magazine = UiBuilder.FillBar(ammoBack.Transform, "Magazine", UiTheme.Accent, 1f);
-        magazine.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.Place(UiAlignment.BottomLeft, new Vector2(14f, -14f), new Vector2(272f, 20f));
-        var ammo = ammoBack.AddComponent<AmmoBarWidget>();
-        ammo.Motor = arena.Player.GetComponent<ShooterMotor>();
-        ammo.Name = name;
-        ammo.Count = count;
-        ammo.Fill = magazine;
+        WeaponPanel.Build(root, arena.Player.GetComponent<ShooterMotor>());
 
         var help = UiBuilder.Panel(root, "Controls", UiTheme.Backing);
         help.Rect!.Place(UiAlignment.BottomLeft, new Vector2(20f, -20f), new Vector2(860f, 40f));
