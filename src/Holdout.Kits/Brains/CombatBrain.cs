@@ -72,7 +72,7 @@ public sealed class CombatBrain : Component
     /// A friend found (or knows of) <paramref name="enemy"/>. A brain that has no threat takes it on, unless it
     /// ignores friends' notices.
     /// </summary>
-    public void OnFriendFoundEnemy(CombatBrain friend, Combatant enemy)
+    public void OnFriendFoundEnemy(Combatant enemy)
     {
         if (isgnoreFriendFoundEnemy || State == BrainState.Dead || Threat is not null || !enemy.IsAlive)
         {
@@ -206,7 +206,7 @@ public sealed class CombatBrain : Component
         var motor = _motor!;
         if (Threat is null || (!SeesThreat && State != BrainState.Approach))
         {
-            ActWithoutThreat(dt);
+            ActWithoutThreat();
             return;
         }
         var target = Threat.Transform.Position + Vector3.UnitY * (Threat.Height * 0.8f);
@@ -237,7 +237,7 @@ public sealed class CombatBrain : Component
         }
     }
 
-    private void ActWithoutThreat(float dt)
+    private void ActWithoutThreat()
     {
         var motor = _motor!;
         if (State == BrainState.Search)
@@ -410,7 +410,7 @@ public sealed class CombatBrain : Component
         }
         foreach (var friend in _friends)
         {
-            friend.OnFriendFoundEnemy(this, enemy);
+            friend.OnFriendFoundEnemy(enemy);
         }
     }
 

@@ -88,7 +88,7 @@ public sealed partial class ShooterMotor
         }
     }
 
-    private void StepWeapons(float dt)
+    private void StepWeapons()
     {
         IsUsingWeapon = false;
         var gun = EquippedGun;

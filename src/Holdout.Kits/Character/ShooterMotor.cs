@@ -254,7 +254,7 @@ public sealed partial class ShooterMotor : Component, IHitReceiver, INetworkStre
         StepCover();
         StepAim(dt);
         StepMovement(dt);
-        StepWeapons(dt);
+        StepWeapons();
         StepGrenade();
         if (UpdatesCoverPlane)
         {

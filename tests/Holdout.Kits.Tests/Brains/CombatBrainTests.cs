@@ -43,7 +43,7 @@ public sealed class CombatBrainTests
         var (spotter, friend, enemy) = Scene(f, friendIgnores: true);
 
         f.Host.RunSeconds(0.5f);
-        friend.OnFriendFoundEnemy(spotter, enemy);
+        friend.OnFriendFoundEnemy(enemy);
         f.Host.RunSeconds(0.5f);
 
         Assert.Same(enemy, spotter.Threat);
