@@ -73,13 +73,7 @@ public sealed class EndScreens
         manager.winningParticle = glow.SceneObject;
         glow.SceneObject.SetActive(false);
 
-        var banner = UiBuilder.Image(t, "Banner", UiTheme.Accent, 14f);
-        banner.Rect!.Place(UiAlignment.Top, new Vector2(0f, -44f), new Vector2(440f, 84f));
-        manager.bgVictory = MetaUi.Animated(banner, UiPanelMotion.SlideFromTop, 240f, 0.5f);
-        var title = UiBuilder.Text(t, "Title", "VICTORY", 60f, UiAlignment.Center, UiColor.White);
-        title.Rect!.Place(UiAlignment.Top, new Vector2(0f, -44f), new Vector2(440f, 84f));
-        title.Wrap = false;
-        manager.Victory = MetaUi.Animated(title, UiPanelMotion.Pop, 0f, 0.5f);
+        (manager.bgVictory, manager.Victory) = Banner(t, "VICTORY", 60f, UiTheme.Accent);
 
         var stars = UiBuilder.Rect(t, "Stars");
         stars.Place(UiAlignment.Top, new Vector2(0f, 58f), new Vector2(360f, 120f));
@@ -102,19 +96,25 @@ public sealed class EndScreens
         manager.mainmenuBtn = MetaUi.Button(t, "MAIN MENU", UiTheme.Accent, new Vector2(0f, -26f), new Vector2(280f, 60f), manager.GoToMainMenu, UiAlignment.Bottom).SceneObject;
     }
 
+    /// <summary>The coloured strip across the card's top edge that slides in, with the title that pops over it.</summary>
+    private static (UiAnimatedPanel Strip, UiAnimatedPanel Title) Banner(Transform card, string text, float size, UiColor color)
+    {
+        var banner = UiBuilder.Image(card, "Banner", color, 14f);
+        banner.Rect!.Place(UiAlignment.Top, new Vector2(0f, -44f), new Vector2(440f, 84f));
+        var strip = MetaUi.Animated(banner, UiPanelMotion.SlideFromTop, 240f, 0.5f);
+        var title = UiBuilder.Text(card, "Title", text, size, UiAlignment.Center, UiColor.White);
+        title.Rect!.Place(UiAlignment.Top, new Vector2(0f, -44f), new Vector2(440f, 84f));
+        title.Wrap = false;
+        return (strip, MetaUi.Animated(title, UiPanelMotion.Pop, 0f, 0.5f));
+    }
+
     private void BuildGameOver(Transform root, CanvasManager manager)
     {
         var backdrop = MetaUi.Backdrop(root, "Game Over Canvas", new UiColor(30, 6, 8, 200));
         manager.gameoverCanvas = backdrop;
         var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(560f, 350f), new Vector2(0f, 20f), UiTheme.Hostile);
         var t = card.Transform;
-        var banner = UiBuilder.Image(t, "Banner", UiTheme.Hostile, 14f);
-        banner.Rect!.Place(UiAlignment.Top, new Vector2(0f, -44f), new Vector2(440f, 84f));
-        manager.bgGameover = MetaUi.Animated(banner, UiPanelMotion.SlideFromTop, 240f, 0.5f);
-        var title = UiBuilder.Text(t, "Title", "GAME OVER", 56f, UiAlignment.Center, UiColor.White);
-        title.Rect!.Place(UiAlignment.Top, new Vector2(0f, -44f), new Vector2(440f, 84f));
-        title.Wrap = false;
-        manager.GameOver = MetaUi.Animated(title, UiPanelMotion.Pop, 0f, 0.5f);
+        (manager.bgGameover, manager.GameOver) = Banner(t, "GAME OVER", 56f, UiTheme.Hostile);
 
         var hint = UiBuilder.Text(t, "Hint", "The horde was too strong this time.", 26f, UiAlignment.Center, UiTheme.TextDim);
         hint.Rect!.Place(UiAlignment.Top, new Vector2(0f, 70f), new Vector2(500f, 36f));
