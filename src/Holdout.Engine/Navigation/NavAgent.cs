@@ -64,10 +64,10 @@ public sealed class NavAgent : Component
                 return 0f;
             }
             var p = Transform.Position;
-            var total = FlatDistance(p, _corners[CornerIndex]);
+            var total = MathUtil.FlatDistance(p, _corners[CornerIndex]);
             for (var i = CornerIndex + 1; i < CornerCount; i++)
             {
-                total += FlatDistance(_corners[i - 1], _corners[i]);
+                total += MathUtil.FlatDistance(_corners[i - 1], _corners[i]);
             }
             return total;
         }
@@ -146,6 +146,4 @@ public sealed class NavAgent : Component
         Velocity = Vector3.Zero;
         _navigation = null;
     }
-
-    private static float FlatDistance(Vector3 a, Vector3 b) => MathUtil.FlatDistance(a, b);
 }
