@@ -46,16 +46,13 @@ public sealed class UiAnimatedPanel : Component
     {
         var rect = Rect();
         var group = Group();
-        if (!_restKnown)
-        {
-            RestPosition = rect.AnchoredPosition;
-        }
+        KeepRest(rect);
         IsShown = true;
         SceneObject.SetActive(true);
         group.Interactable = true;
-        group.Alpha = Motion is UiPanelMotion.Fade or UiPanelMotion.Pop ? 0f : 1f;
+        group.Alpha = HiddenAlpha;
         rect.AnchoredPosition = _rest + Away(rect);
-        rect.Scale = Motion == UiPanelMotion.Pop ? new Vector2(0.8f) : Vector2.One;
+        rect.Scale = HiddenScale;
         var ease = Motion == UiPanelMotion.Pop ? UiEase.OutBack : EaseIn;
         UiTween.Move(rect, _rest, Duration, EaseIn, RealTime);
         UiTween.Scale(rect, Vector2.One, Duration, ease, RealTime);
@@ -66,32 +63,38 @@ public sealed class UiAnimatedPanel : Component
     {
         var rect = Rect();
         var group = Group();
-        if (!_restKnown)
-        {
-            RestPosition = rect.AnchoredPosition;
-        }
+        KeepRest(rect);
         IsShown = false;
         group.Interactable = false;
         UiTween.Move(rect, _rest + Away(rect), Duration, EaseOut, RealTime);
-        UiTween.Scale(rect, Motion == UiPanelMotion.Pop ? new Vector2(0.8f) : Vector2.One, Duration, EaseOut, RealTime);
-        var endAlpha = Motion is UiPanelMotion.Fade or UiPanelMotion.Pop ? 0f : 1f;
-        UiTween.Fade(group, endAlpha, Duration, UiEase.Linear, RealTime, OnOutDone);
+        UiTween.Scale(rect, HiddenScale, Duration, EaseOut, RealTime);
+        UiTween.Fade(group, HiddenAlpha, Duration, UiEase.Linear, RealTime, OnOutDone);
     }
 
     /// <summary>Shows or hides at once, without animation.</summary>
     public void SetShownImmediately(bool shown)
     {
         var rect = Rect();
-        if (!_restKnown)
-        {
-            RestPosition = rect.AnchoredPosition;
-        }
+        KeepRest(rect);
         IsShown = shown;
         rect.AnchoredPosition = _rest;
         rect.Scale = Vector2.One;
         Group().Alpha = 1f;
         Group().Interactable = shown;
         SceneObject.SetActive(shown);
+    }
+
+    private float HiddenAlpha => Motion is UiPanelMotion.Fade or UiPanelMotion.Pop ? 0f : 1f;
+
+    private Vector2 HiddenScale => Motion == UiPanelMotion.Pop ? new Vector2(0.8f) : Vector2.One;
+
+    /// <summary>The first animation takes the panel's laid-out place as where it rests when shown.</summary>
+    private void KeepRest(UiRect rect)
+    {
+        if (!_restKnown)
+        {
+            RestPosition = rect.AnchoredPosition;
+        }
     }
 
     private void OnOutDone()
