@@ -4,7 +4,6 @@ using Holdout.Engine.Hosting;
 using Holdout.Engine.Navigation;
 using Holdout.Kits.Character;
 using Holdout.Kits.Combat;
-using Holdout.Kits.Npc;
 using Holdout.Kits.Sandbox;
 
 namespace Holdout.Bench.Scenarios;

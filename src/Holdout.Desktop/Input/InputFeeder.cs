@@ -2,7 +2,6 @@ using Holdout.Engine.Input;
 using Raylib_cs;
 using EngineGamepadAxis = Holdout.Engine.Input.GamepadAxis;
 using EngineGamepadButton = Holdout.Engine.Input.GamepadButton;
-using EngineMouseButton = Holdout.Engine.Input.MouseButton;
 using RlGamepadAxis = Raylib_cs.GamepadAxis;
 using RlGamepadButton = Raylib_cs.GamepadButton;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Engine.Rendering;
-using Holdout.Engine.Rendering.Particles;
 using Raylib_cs;
 using EngineCamera = Holdout.Engine.Rendering.Camera;
 

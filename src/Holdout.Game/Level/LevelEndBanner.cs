@@ -1,6 +1,5 @@
 using Holdout.Engine.Events;
 using Holdout.Engine.Scenes;
-using Holdout.Engine.Ui;
 using Holdout.Game.Core.Events;
 
 namespace Holdout.Game.Level;

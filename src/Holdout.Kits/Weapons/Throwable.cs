@@ -1,6 +1,5 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
-using Holdout.Kits.Combat;
 
 namespace Holdout.Kits.Weapons;
 

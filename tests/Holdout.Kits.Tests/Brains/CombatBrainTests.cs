@@ -2,7 +2,6 @@ using System.Numerics;
 using Holdout.Engine.Physics;
 using Holdout.Kits.Brains;
 using Holdout.Kits.Character;
-using Holdout.Kits.Combat;
 
 namespace Holdout.Kits.Tests.Brains;
 

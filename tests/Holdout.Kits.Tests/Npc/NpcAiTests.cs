@@ -1,8 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Physics;
-using Holdout.Engine.Scenes;
 using Holdout.Kits.Character;
-using Holdout.Kits.Combat;
 using Holdout.Kits.Npc;
 
 namespace Holdout.Kits.Tests.Npc;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
-using Holdout.Net.Client;
 using Holdout.Net.Protocol;
 
 namespace Holdout.Net.Tests.Server;

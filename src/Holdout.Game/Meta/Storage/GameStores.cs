@@ -1,4 +1,3 @@
-using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Game.Meta.Records;

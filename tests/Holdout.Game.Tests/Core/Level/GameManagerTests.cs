@@ -4,7 +4,6 @@ using Holdout.Game.Core.Events;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Tests.Level;
 using Holdout.Kits.Character;
-using Holdout.Kits.Combat;
 
 namespace Holdout.Game.Tests.Core.Level;
 
