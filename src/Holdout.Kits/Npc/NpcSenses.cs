@@ -31,9 +31,6 @@ public sealed class NpcSenses : Component
 
     public int BlockMask { get; set; } = KitLayers.SolidMask;
 
-    /// <summary>The last thing seen, or null.</summary>
-    public SceneObject? LastSeen { get; private set; }
-
     /// <summary>Whether <paramref name="point"/> is inside range and view angle and not hidden behind solid things.</summary>
     public bool CanSee(Vector3 point, SceneObject? target)
     {
@@ -84,7 +81,6 @@ public sealed class NpcSenses : Component
             return;
         }
         var seen = FindClosest();
-        LastSeen = seen;
         if (seen is not null)
         {
             _ai.SetTarget(seen, seen.GetComponent<Combatant>() is not null ? NpcTargetKind.Player : NpcTargetKind.Object);
