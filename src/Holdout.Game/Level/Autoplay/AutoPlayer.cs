@@ -1,23 +1,36 @@
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Combat.Pickups;
 using Holdout.Kits.Character;
+using Holdout.Kits.Combat;
 using Holdout.Kits.Npc;
+using Holdout.Kits.Weapons;
 
 namespace Holdout.Game.Level.Autoplay;
 
 /// <summary>
 /// A scripted player: aims at the nearest living zombie, fires when facing it, reloads when the magazine
-/// runs low with nobody close, and falls back into cover while its health is low.
+/// runs low with nobody close, and falls back into cover while its health is low. With no zombie in range and
+/// a loaded gun it shoots the money lying in sight, stepping up to <see cref="Lookout"/> (never further) when the
+/// barricade hides the coins from its post.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     private const float LowHealth = 0.35f;
     private const float SafeHealth = 0.7f;
+    private const float ScanInterval = 0.25f;
+    private const float EyeHeight = 1.3f;
+    private const float EyeReach = 0.9f;
 
+    private readonly List<MoneyOnHit> _found = new();
     private ShooterMotor? _motor;
     private Vitals? _vitals;
     private bool _retreating;
+    private float _scanLeft;
+    private bool _coinsHidden;
+    private float _hiddenX;
 
     public float Range { get; set; } = 24f;
 
@@ -25,7 +38,19 @@ public sealed class AutoPlayer : Component
 
     public Vector3 CoverPoint { get; set; }
 
+    /// <summary>
+    /// Where it steps up to see coins the barricade hides, sliding sideways to face them (the level puts it just
+    /// behind the barricade); none keeps it at its post.
+    /// </summary>
+    public Vector3? Lookout { get; set; }
+
+    /// <summary>How far away a money pick-up may lie and still be collected.</summary>
+    public float PickupRange { get; set; } = 24f;
+
     public SceneObject? CurrentTarget { get; private set; }
+
+    /// <summary>The money pick-up it is shooting at while no zombie is in range.</summary>
+    public MoneyOnHit? CurrentPickup { get; private set; }
 
     protected override void OnStarted()
     {
@@ -44,19 +69,49 @@ public sealed class AutoPlayer : Component
         _retreating = _retreating ? health < SafeHealth : health < LowHealth;
         var target = Nearest();
         CurrentTarget = target?.SceneObject;
-        Walk(_retreating ? CoverPoint : Post);
-        TakeOrLeaveCover();
         var gun = _motor.EquippedGun;
-        if (target is null)
+        var calm = target is null && !_retreating;
+        // Money only with at least half a magazine, so a zombie never meets an empty gun.
+        var collecting = calm && gun is { IsReloading: false } && gun.LoadedBulletsLeft >= gun.MagazineSize / 2;
+        if (collecting)
         {
-            if (gun is not null && gun.LoadedBulletsLeft < gun.MagazineSize / 2)
-            {
-                _motor.InputReload();
-            }
-            return;
+            TrackCoin();
         }
-        var aim = target.Transform.Position + Vector3.UnitY * (target.HeadHeight * 0.72f);
-        _motor.SetAimTarget(aim);
+        else
+        {
+            CurrentPickup = null;
+            _coinsHidden &= calm;
+        }
+        if (CurrentPickup is null)
+        {
+            if (_coinsHidden && Lookout is { } lookout)
+            {
+                // Every hand's breadth counts for clearing the barricade, so it walks right up to the spot.
+                Walk(lookout with { X = _hiddenX }, 0.1f);
+            }
+            else
+            {
+                Walk(_retreating ? CoverPoint : Post, 0.4f);
+            }
+        }
+        TakeOrLeaveCover();
+        if (target is not null)
+        {
+            Shoot(target.Transform.Position + Vector3.UnitY * (target.HeadHeight * 0.72f), gun);
+        }
+        else if (CurrentPickup is not null)
+        {
+            ShootCoin(CurrentPickup, gun!);
+        }
+        else if (!collecting && gun is not null && gun.LoadedBulletsLeft < gun.MagazineSize / 2)
+        {
+            _motor.InputReload();
+        }
+    }
+
+    private void Shoot(Vector3 aim, Firearm? gun)
+    {
+        _motor!.SetAimTarget(aim);
         _motor.SetBodyTarget(aim, 14f);
         if (_motor.IsInCover)
         {
@@ -77,6 +132,25 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    /// <summary>Fires at a coin only while the shot from the muzzle itself reaches it; otherwise steps up for a clearer line.</summary>
+    private void ShootCoin(MoneyOnHit coin, Firearm gun)
+    {
+        var aim = CoinAim(coin);
+        if (_motor!.FacesAim(8f) && !InSight(coin, gun.MuzzlePosition))
+        {
+            Hide(coin);
+            return;
+        }
+        Shoot(aim, gun);
+    }
+
+    private void Hide(MoneyOnHit coin)
+    {
+        CurrentPickup = null;
+        _coinsHidden = true;
+        _hiddenX = coin.Transform.Position.X;
+    }
+
     /// <summary>Hunkers down behind the cover while hurt, and steps back out once health has come back.</summary>
     private void TakeOrLeaveCover()
     {
@@ -90,14 +164,82 @@ public sealed class AutoPlayer : Component
         }
     }
 
-    private void Walk(Vector3 to)
+    private void Walk(Vector3 to, float closeEnough)
     {
         var delta = MathUtil.Flat(to - Transform.Position);
         var distance = delta.Length();
-        if (distance > 0.4f && !_motor!.IsInCover)
+        if (distance > closeEnough && !_motor!.IsInCover)
         {
             _motor.InputMovement(delta / distance, MathF.Min(1f, distance));
         }
+    }
+
+    /// <summary>
+    /// Keeps to one coin while it lies in sight; otherwise looks a few times a second for the nearest coin in sight,
+    /// noting whether coins lie in range that only the barricade hides.
+    /// </summary>
+    private void TrackCoin()
+    {
+        if (CurrentPickup is { isHit: false, Enabled: true } coin && !coin.SceneObject.IsDestroyed && InSight(coin, Eye(coin)))
+        {
+            return;
+        }
+        CurrentPickup = null;
+        _scanLeft -= Clock.DeltaTime;
+        if (_scanLeft > 0f)
+        {
+            return;
+        }
+        _scanLeft = ScanInterval;
+        _coinsHidden = false;
+        World.FindComponents(_found);
+        var bestSq = PickupRange * PickupRange;
+        var here = Transform.Position;
+        for (var i = 0; i < _found.Count; i++)
+        {
+            var c = _found[i];
+            var d = Vector3.DistanceSquared(here, c.Transform.Position);
+            if (c.isHit || !c.Enabled || d >= bestSq)
+            {
+                continue;
+            }
+            if (InSight(c, Eye(c)))
+            {
+                bestSq = d;
+                CurrentPickup = c;
+            }
+            else if (!_coinsHidden)
+            {
+                _coinsHidden = true;
+                _hiddenX = c.Transform.Position.X;
+            }
+        }
+        _found.Clear();
+    }
+
+    /// <summary>Where the muzzle will be once the body has turned to the coin: at gun height, a step towards it.</summary>
+    private Vector3 Eye(MoneyOnHit coin)
+    {
+        var eye = Transform.Position + Vector3.UnitY * EyeHeight;
+        var flat = MathUtil.Flat(coin.Transform.Position - eye);
+        return flat.LengthSquared() > EyeReach * EyeReach * 4f ? eye + Vector3.Normalize(flat) * EyeReach : eye;
+    }
+
+    /// <summary>Whether a shot from <paramref name="eye"/> strikes the coin before anything else.</summary>
+    private bool InSight(MoneyOnHit coin, Vector3 eye)
+    {
+        var aim = CoinAim(coin);
+        var line = aim - eye;
+        var length = line.Length();
+        return length > 1e-3f && KitPhysics.Raycast(World, eye, line / length, length + 1f, KitLayers.ShotMask, SceneObject, out var hit) &&
+            KitPhysics.BelongsTo(hit.Object, coin.SceneObject);
+    }
+
+    /// <summary>Near the top of the coin's body, so shots clear the barricade for coins lying close behind it.</summary>
+    private static Vector3 CoinAim(MoneyOnHit coin)
+    {
+        var position = coin.Transform.Position;
+        return coin.GetComponent<SphereCollider>() is { } body ? position + body.Center + Vector3.UnitY * (body.Radius * 0.75f) : position;
     }
 
     private NpcAi? Nearest()
