@@ -12,9 +12,9 @@ namespace Holdout.Game.Level.Autoplay;
 
 /// <summary>
 /// A scripted player: aims at the nearest living zombie, fires when facing it, reloads when the magazine
-/// runs low with nobody close, and falls back into cover while its health is low. With no zombie in range and
-/// a loaded gun it shoots the money lying in sight, stepping up to <see cref="Lookout"/> (never further) when the
-/// barricade hides the coins from its post.
+/// runs low with nobody close, and falls back into cover while its health is low. With no zombie in range it spends
+/// the bullets a reload would throw away on the money lying in sight, stepping up to <see cref="Lookout"/> (never
+/// further) when the barricade hides the coins from its post.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -23,14 +23,18 @@ public sealed class AutoPlayer : Component
     private const float ScanInterval = 0.25f;
     private const float EyeHeight = 1.3f;
     private const float EyeReach = 0.9f;
+    // The reload waits this long at most while it steps up to coins the barricade hides.
+    private const float StepUpTime = 3f;
 
     private readonly List<MoneyOnHit> _found = new();
     private ShooterMotor? _motor;
     private Vitals? _vitals;
     private bool _retreating;
     private float _scanLeft;
+    private float _stepUpLeft = StepUpTime;
     private bool _coinsHidden;
     private float _hiddenX;
+    private MoneyOnHit? _blocked;
 
     public float Range { get; set; } = 24f;
 
@@ -71,8 +75,7 @@ public sealed class AutoPlayer : Component
         CurrentTarget = target?.SceneObject;
         var gun = _motor.EquippedGun;
         var calm = target is null && !_retreating;
-        // Money only with at least half a magazine, so a zombie never meets an empty gun.
-        var collecting = calm && gun is { IsReloading: false } && gun.LoadedBulletsLeft >= gun.MagazineSize / 2;
+        var collecting = calm && gun is { IsReloading: false } && SpareBullets(gun);
         if (collecting)
         {
             TrackCoin();
@@ -80,14 +83,25 @@ public sealed class AutoPlayer : Component
         else
         {
             CurrentPickup = null;
-            _coinsHidden &= calm;
+            _blocked = null;
+            _coinsHidden = false;
+            _scanLeft = 0f;
+            _stepUpLeft = StepUpTime;
         }
+        var steppingUp = false;
         if (CurrentPickup is null)
         {
-            if (_coinsHidden && Lookout is { } lookout)
+            if (_coinsHidden && Lookout is { } lookout && _stepUpLeft > 0f)
             {
-                // Every hand's breadth counts for clearing the barricade, so it walks right up to the spot.
-                Walk(lookout with { X = _hiddenX }, 0.1f);
+                _stepUpLeft -= Clock.DeltaTime;
+                steppingUp = true;
+                // Every hand's breadth counts for clearing the barricade, so it walks right up to the spot; once
+                // there it takes one more look before giving up.
+                if (!Walk(lookout with { X = _hiddenX }, 0.1f) && _stepUpLeft > ScanInterval)
+                {
+                    _stepUpLeft = ScanInterval;
+                    _blocked = null;
+                }
             }
             else
             {
@@ -103,11 +117,18 @@ public sealed class AutoPlayer : Component
         {
             ShootCoin(CurrentPickup, gun!);
         }
-        else if (!collecting && gun is not null && gun.LoadedBulletsLeft < gun.MagazineSize / 2)
+        else if (!steppingUp && gun is not null && gun.LoadedBulletsLeft < gun.MagazineSize / 2)
         {
             _motor.InputReload();
         }
     }
+
+    /// <summary>
+    /// Coins get only the bullets left in a magazine that is due for a reload: a whole-magazine reload throws them
+    /// away anyway, so collecting costs no reserve and long levels do not run dry.
+    /// </summary>
+    private static bool SpareBullets(Firearm gun) =>
+        gun.LoadsWholeMagazine && gun.LoadedBulletsLeft > 0 && gun.LoadedBulletsLeft < gun.MagazineSize / 2;
 
     private void Shoot(Vector3 aim, Firearm? gun)
     {
@@ -138,17 +159,13 @@ public sealed class AutoPlayer : Component
         var aim = CoinAim(coin);
         if (_motor!.FacesAim(8f) && !InSight(coin, gun.MuzzlePosition))
         {
-            Hide(coin);
+            _blocked = coin;
+            CurrentPickup = null;
+            _coinsHidden = true;
+            _hiddenX = coin.Transform.Position.X;
             return;
         }
         Shoot(aim, gun);
-    }
-
-    private void Hide(MoneyOnHit coin)
-    {
-        CurrentPickup = null;
-        _coinsHidden = true;
-        _hiddenX = coin.Transform.Position.X;
     }
 
     /// <summary>Hunkers down behind the cover while hurt, and steps back out once health has come back.</summary>
@@ -164,28 +181,38 @@ public sealed class AutoPlayer : Component
         }
     }
 
-    private void Walk(Vector3 to, float closeEnough)
+    /// <summary>Heads for <paramref name="to"/>; answers whether it is still on its way.</summary>
+    private bool Walk(Vector3 to, float closeEnough)
     {
         var delta = MathUtil.Flat(to - Transform.Position);
         var distance = delta.Length();
-        if (distance > closeEnough && !_motor!.IsInCover)
+        if (distance <= closeEnough || _motor!.IsInCover)
         {
-            _motor.InputMovement(delta / distance, MathF.Min(1f, distance));
+            return false;
         }
+        _motor.InputMovement(delta / distance, MathF.Min(1f, distance));
+        return true;
     }
 
     /// <summary>
     /// Keeps to one coin while it lies in sight; otherwise looks a few times a second for the nearest coin in sight,
-    /// noting whether coins lie in range that only the barricade hides.
+    /// noting whether coins lie in range that only the barricade hides. Each coin collected earns a fresh step-up.
     /// </summary>
     private void TrackCoin()
     {
-        if (CurrentPickup is { isHit: false, Enabled: true } coin && !coin.SceneObject.IsDestroyed && InSight(coin, Eye(coin)))
+        _scanLeft -= Clock.DeltaTime;
+        if (CurrentPickup is { } coin)
         {
-            return;
+            if (!coin.isHit && coin.Enabled && !coin.SceneObject.IsDestroyed && InSight(coin, Eye(coin)))
+            {
+                return;
+            }
+            if (coin.isHit)
+            {
+                _stepUpLeft = StepUpTime;
+            }
         }
         CurrentPickup = null;
-        _scanLeft -= Clock.DeltaTime;
         if (_scanLeft > 0f)
         {
             return;
@@ -203,7 +230,7 @@ public sealed class AutoPlayer : Component
             {
                 continue;
             }
-            if (InSight(c, Eye(c)))
+            if (c != _blocked && InSight(c, Eye(c)))
             {
                 bestSq = d;
                 CurrentPickup = c;

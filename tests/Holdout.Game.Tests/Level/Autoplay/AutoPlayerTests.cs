@@ -37,6 +37,8 @@ public sealed class AutoPlayerTests
         using var f = new LevelFixture(1, 1, autoplay: true, seed: 5);
         var player = Combatants.Living.First(c => c.Side == 1);
         var money = f.Host.World.FindComponent<Money>()!;
+        // Coins get the bullets a reload would throw away: a magazine less than half full.
+        player.GetComponent<ShooterMotor>()!.EquippedGun!.LoadedBulletsLeft = 10;
         var coin = f.Host.World.Spawn(PickupTemplates.MoneyTemplate("Test coin", 25, 1f), new Vector3(x, 0f, z)).GetComponent<MoneyOnHit>()!;
         var furthest = float.MinValue;
 
@@ -49,5 +51,18 @@ public sealed class AutoPlayerTests
         Assert.True(coin.isHit, $"the player stopped at {player.Transform.Position}");
         Assert.Equal(25, money.money);
         Assert.True(furthest < ArenaBuilder.BarricadeZ, $"walked to z {furthest}");
+    }
+
+    [Fact]
+    public void LeavesMoneyAloneWhileTheMagazineIsMoreThanHalfFull()
+    {
+        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5);
+        var gun = Combatants.Living.First(c => c.Side == 1).GetComponent<ShooterMotor>()!.EquippedGun!;
+        var coin = f.Host.World.Spawn(PickupTemplates.MoneyTemplate("Test coin", 25, 1f), new Vector3(2f, 0f, 9f)).GetComponent<MoneyOnHit>()!;
+
+        f.Host.RunSeconds(3f);
+
+        Assert.False(coin.isHit);
+        Assert.Equal(gun.MagazineSize, gun.LoadedBulletsLeft);
     }
 }
