@@ -3,6 +3,8 @@ using Holdout.Engine;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Combat.Pickups;
+using Holdout.Game.Core.Events;
+using Holdout.Game.Level.Rewards;
 using Holdout.Kits.Character;
 using Holdout.Kits.Combat;
 using Holdout.Kits.Npc;
@@ -13,7 +15,7 @@ namespace Holdout.Game.Level.Autoplay;
 /// <summary>
 /// A scripted player: aims at the nearest living zombie, fires when facing it, reloads when the magazine
 /// runs low with nobody close, and falls back into cover while its health is low. With no zombie in range it spends
-/// the bullets a reload would throw away on the money lying in sight, stepping up to <see cref="Lookout"/> (never
+/// the bullets a reload would throw away (after a win, any) on the money lying in sight, stepping up to <see cref="Lookout"/> (never
 /// further) when the barricade hides the coins from its post.
 /// </summary>
 public sealed class AutoPlayer : Component
@@ -65,8 +67,9 @@ public sealed class AutoPlayer : Component
 
     protected override void OnFrame()
     {
-        if (_motor is null || !_motor.IsAlive || Clock.DeltaTime <= 0f)
+        if (_motor is null || !_motor.IsAlive || Clock.DeltaTime <= 0f || VictoryShown())
         {
+            CurrentPickup = null;
             return;
         }
         var health = _vitals?.Fraction ?? 1f;
@@ -123,12 +126,25 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    /// <summary>A player stops playing once the victory screen covers the level.</summary>
+    private bool VictoryShown() =>
+        LevelOutcome.Instance is { Result: GameEventNames.Victory } outcome && Clock.Time - outcome.EndedAt >= CanvasManager.VictoryDelay;
+
     /// <summary>
     /// Coins get only the bullets left in a magazine that is due for a reload: a whole-magazine reload throws them
-    /// away anyway, so collecting costs no reserve and long levels do not run dry.
+    /// away anyway, so collecting costs no reserve and long levels do not run dry. Once the level is won (coins still
+    /// count until the victory screen comes up) every bullet may go.
     /// </summary>
-    private static bool SpareBullets(Firearm gun) =>
-        gun.LoadsWholeMagazine && gun.LoadedBulletsLeft > 0 && gun.LoadedBulletsLeft < gun.MagazineSize / 2;
+    private static bool SpareBullets(Firearm gun)
+    {
+        var loaded = gun.LoadedBulletsLeft;
+        if (loaded <= 0)
+        {
+            return false;
+        }
+        return LevelOutcome.Instance is { Result: GameEventNames.Victory } ||
+            (gun.LoadsWholeMagazine && loaded < gun.MagazineSize / 2);
+    }
 
     private void Shoot(Vector3 aim, Firearm? gun)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Game.Combat;
 using Holdout.Game.Combat.Pickups;
+using Holdout.Game.Core.Events;
 using Holdout.Game.Scenes;
 using Holdout.Game.Tests.Scenes;
 using Holdout.Kits.Character;
@@ -53,16 +54,22 @@ public sealed class AutoPlayerTests
         Assert.True(furthest < ArenaBuilder.BarricadeZ, $"walked to z {furthest}");
     }
 
-    [Fact]
-    public void LeavesMoneyAloneWhileTheMagazineIsMoreThanHalfFull()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeepsAFullMagazineForTheZombiesUntilTheLevelIsWon(bool won)
     {
         using var f = new LevelFixture(1, 1, autoplay: true, seed: 5);
         var gun = Combatants.Living.First(c => c.Side == 1).GetComponent<ShooterMotor>()!.EquippedGun!;
         var coin = f.Host.World.Spawn(PickupTemplates.MoneyTemplate("Test coin", 25, 1f), new Vector3(2f, 0f, 9f)).GetComponent<MoneyOnHit>()!;
+        if (won)
+        {
+            GameEvent.Trigger(GameEventNames.Victory);
+        }
 
-        f.Host.RunSeconds(3f);
+        f.Host.RunSeconds(2.5f);
 
-        Assert.False(coin.isHit);
-        Assert.Equal(gun.MagazineSize, gun.LoadedBulletsLeft);
+        Assert.Equal(won, coin.isHit);
+        Assert.Equal(won, gun.LoadedBulletsLeft < gun.MagazineSize);
     }
 }
