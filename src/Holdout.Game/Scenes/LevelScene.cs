@@ -135,6 +135,7 @@ public static class LevelScene
             player.GetComponent<PlayerPilot>()!.Enabled = false;
             var bot = player.AddComponent<AutoPlayer>();
             bot.CoverPoint = new Vector3(-4.5f, 0f, -6.9f);
+            bot.Lookout = new Vector3(0f, 0f, ArenaBuilder.BarricadeZ - 0.8f);
         }
         return player;
     }

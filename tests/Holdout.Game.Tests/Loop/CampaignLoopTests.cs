@@ -46,6 +46,8 @@ public sealed class CampaignLoopTests(ITestOutputHelper output)
                 Assert.NotNull(manager.money);
                 Assert.Equal(manager.money!.money, manager.LevelMoney);
                 shownMoney = int.Parse(manager.moneyTxt!.Text);
+                // The scripted player shoots the coins the zombies leave, so the money line is not just zero.
+                Assert.True(shownMoney > 0, $"money line {shownMoney}");
                 shownBonus = int.Parse(manager.moneyBonusText!.Text);
                 shownVouchers = int.Parse(manager.voucherTxt!.Text);
                 shownPoints = int.Parse(manager.pointTxt!.Text);

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Holdout.Game.Combat;
+using Holdout.Game.Combat.Pickups;
+using Holdout.Game.Core.Events;
+using Holdout.Game.Scenes;
 using Holdout.Game.Tests.Scenes;
 using Holdout.Kits.Character;
 
@@ -20,5 +25,51 @@ public sealed class AutoPlayerTests
         vitals.Health = vitals.MaxHealth;
         f.Host.RunSeconds(1f);
         Assert.False(motor.IsInCover);
+    }
+
+    [Theory]
+    [InlineData(2f, 9f)]
+    [InlineData(-4f, 2.5f)]
+    [InlineData(3f, 1.4f)]
+    [InlineData(-1f, 1.1f)]
+    [InlineData(4f, -2f)]
+    public void ShootsMoneyLyingAroundBeforeTheZombiesComeWithoutCrossingTheBarricade(float x, float z)
+    {
+        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5);
+        var player = Combatants.Living.First(c => c.Side == 1);
+        var money = f.Host.World.FindComponent<Money>()!;
+        // Coins get the bullets a reload would throw away: a magazine less than half full.
+        player.GetComponent<ShooterMotor>()!.EquippedGun!.LoadedBulletsLeft = 10;
+        var coin = f.Host.World.Spawn(PickupTemplates.MoneyTemplate("Test coin", 25, 1f), new Vector3(x, 0f, z)).GetComponent<MoneyOnHit>()!;
+        var furthest = float.MinValue;
+
+        for (var i = 0; i < 150 && !coin.isHit; i++)
+        {
+            f.Host.Step();
+            furthest = MathF.Max(furthest, player.Transform.Position.Z);
+        }
+
+        Assert.True(coin.isHit, $"the player stopped at {player.Transform.Position}");
+        Assert.Equal(25, money.money);
+        Assert.True(furthest < ArenaBuilder.BarricadeZ, $"walked to z {furthest}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeepsAFullMagazineForTheZombiesUntilTheLevelIsWon(bool won)
+    {
+        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5);
+        var gun = Combatants.Living.First(c => c.Side == 1).GetComponent<ShooterMotor>()!.EquippedGun!;
+        var coin = f.Host.World.Spawn(PickupTemplates.MoneyTemplate("Test coin", 25, 1f), new Vector3(2f, 0f, 9f)).GetComponent<MoneyOnHit>()!;
+        if (won)
+        {
+            GameEvent.Trigger(GameEventNames.Victory);
+        }
+
+        f.Host.RunSeconds(2.5f);
+
+        Assert.Equal(won, coin.isHit);
+        Assert.Equal(won, gun.LoadedBulletsLeft < gun.MagazineSize);
     }
 }
