@@ -9,6 +9,8 @@ public sealed class LevelOutcome : Singleton<LevelOutcome>, IEventListener<GameE
 {
     public string? Result { get; private set; }
 
+    public double EndedAt { get; private set; }
+
     public int VictoryCount { get; private set; }
 
     public bool HasEnded => Result is not null;
@@ -24,6 +26,7 @@ public sealed class LevelOutcome : Singleton<LevelOutcome>, IEventListener<GameE
             return;
         }
         Result = e.EventName;
+        EndedAt = Clock.Time;
         Log.Info($"[LEVEL] {e.EventName} after {Clock.Time:0.0} s");
     }
 
