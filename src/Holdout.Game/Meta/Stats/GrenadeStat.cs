@@ -2,7 +2,7 @@ namespace Holdout.Game.Meta.Stats;
 
 public sealed class GrenadeStat : PointStat
 {
-    protected override string Label => "Damage: ";
+    protected override string Label => "Grenade: ";
 
     protected override int Base(ScriptableObjectStats asset) => asset.initGrenadeDmg;
 
