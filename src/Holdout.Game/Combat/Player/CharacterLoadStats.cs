@@ -55,16 +55,7 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
 
     public void ExtractSerializedStats(SerializedStats record) => StatsRecord.Extract(record, this);
 
-    public bool LoadStats()
-    {
-        var record = _saves.Load<SerializedStats>(FileName, _saveFolderName);
-        if (record is null)
-        {
-            return false;
-        }
-        ExtractSerializedStats(record);
-        return true;
-    }
+    public bool LoadStats() => StatsRecord.Load(_saves, this, FileName);
 
     /// <summary>Without a record every value stays 0 until points are earned; nothing is written before that.</summary>
     public void Init(bool exist)
@@ -76,12 +67,7 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
         CallLater(nameof(UpdateStats), ApplyDelay);
     }
 
-    public void SaveStats()
-    {
-        var record = new SerializedStats();
-        FillSerializedStats(record);
-        _saves.Save(record, FileName, _saveFolderName);
-    }
+    public void SaveStats() => StatsRecord.Save(_saves, this, FileName);
 
     /// <summary>Base plus bonus onto the character: health (and full health), regeneration, returned damage, the gun's criticals and both grenades.</summary>
     public void UpdateStats()

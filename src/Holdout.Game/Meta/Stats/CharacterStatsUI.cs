@@ -54,23 +54,9 @@ public sealed class CharacterStatsUI : Singleton<CharacterStatsUI>, IStatHolder
 
     public void ExtractSerializedStats(SerializedStats record) => StatsRecord.Extract(record, this);
 
-    public void SaveStats()
-    {
-        var record = new SerializedStats();
-        FillSerializedStats(record);
-        _saves.Save(record, FileName, _saveFolderName);
-    }
+    public void SaveStats() => StatsRecord.Save(_saves, this, FileName);
 
-    public bool LoadStats()
-    {
-        var record = _saves.Load<SerializedStats>(FileName, _saveFolderName);
-        if (record is null)
-        {
-            return false;
-        }
-        ExtractSerializedStats(record);
-        return true;
-    }
+    public bool LoadStats() => StatsRecord.Load(_saves, this, FileName);
 
     /// <summary>With no record yet, the stars already collected in every chapter become the first points.</summary>
     public void Init(bool exist)

@@ -1,3 +1,4 @@
+using Holdout.Engine.Storage;
 using Holdout.Game.Meta.Records;
 
 namespace Holdout.Game.Meta.Stats;
@@ -27,5 +28,25 @@ public static class StatsRecord
         into.CritChance = record.CritChance;
         into.CritDmg = record.CritDmg;
         into.GrenadeDmg = record.GrenadeDmg;
+    }
+
+    /// <summary>Writes the holder's values whole, as every stats owner does after a change.</summary>
+    public static void Save(SaveStore saves, IStatHolder from, string fileName)
+    {
+        var record = new SerializedStats();
+        Fill(from, record);
+        saves.Save(record, fileName, SaveFiles.StatsFolder);
+    }
+
+    /// <summary>Copies a stored record into the holder; false when there is none.</summary>
+    public static bool Load(SaveStore saves, IStatHolder into, string fileName)
+    {
+        var record = saves.Load<SerializedStats>(fileName, SaveFiles.StatsFolder);
+        if (record is null)
+        {
+            return false;
+        }
+        Extract(record, into);
+        return true;
     }
 }
