@@ -105,6 +105,7 @@ public sealed class BlockManager : Singleton<BlockManager>
             {
                 collider.Enabled = false;
             }
+            piece.GetComponent<Block>()?.KnockDown();
         }
         GameEvent.Trigger(GameEventNames.ResetAITarget);
         GameEvent.Trigger(GameEventNames.BlockDestroyed);

@@ -15,7 +15,7 @@ namespace Holdout.Game.Scenes;
 /// </summary>
 public static class LevelHud
 {
-    public static void Build(World world, SceneObject player, string place)
+    public static void Build(World world, SceneObject player, string place, bool controlsHint = false)
     {
         UiSystem.Install(world);
         var canvas = UiBuilder.Canvas(world, "Level HUD");
@@ -65,6 +65,44 @@ public static class LevelHud
 
         Pause(root, canvas.SceneObject);
         Banners(root, score, money, canvas.SceneObject);
+        BarricadeDown(root, canvas.SceneObject);
+        if (controlsHint)
+        {
+            Controls(root, canvas.SceneObject);
+        }
+    }
+
+    private static void BarricadeDown(Transform root, SceneObject host)
+    {
+        var panel = UiBuilder.Panel(root, "Barricade down banner", UiTheme.Hostile.WithAlpha(0.92f));
+        panel.Rect!.Place(UiAlignment.Top, new Vector2(0f, 112f), new Vector2(620f, 70f));
+        var text = UiBuilder.Text(panel.Transform, "Message", BarricadeDownBanner.Message, 38f, UiAlignment.Center, UiColor.White);
+        text.Bold = true;
+        text.Wrap = false;
+        text.Rect!.Stretch();
+        panel.SceneObject.SetActive(false);
+        if (host.GetComponent<Engine.Audio.AudioSource>() is null)
+        {
+            host.AddComponent<Engine.Audio.AudioSource>();
+        }
+        var banner = host.AddComponent<BarricadeDownBanner>();
+        banner.Panel = panel.SceneObject;
+        banner.Sound = MetaSounds.Transition;
+    }
+
+    private static void Controls(Transform root, SceneObject host)
+    {
+        var panel = UiBuilder.Panel(root, "Controls hint", UiTheme.Backing);
+        panel.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -76f), new Vector2(900f, 84f));
+        var goal = UiBuilder.Text(panel.Transform, "Goal", "Hold the barricade: shoot every zombie before it breaks through.", 22f, UiAlignment.Center, UiTheme.Text);
+        goal.Rect!.Place(UiAlignment.Top, new Vector2(0f, 8f), new Vector2(880f, 30f));
+        goal.Wrap = false;
+        var keys = UiBuilder.Text(panel.Transform, "Keys", "", 22f, UiAlignment.Center, UiTheme.TextDim);
+        keys.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -8f), new Vector2(880f, 30f));
+        keys.Wrap = false;
+        var hint = host.AddComponent<ControlsHint>();
+        hint.Panel = panel.SceneObject;
+        hint.Text = keys;
     }
 
     private static void Pause(Transform root, SceneObject host)

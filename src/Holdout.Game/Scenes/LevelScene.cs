@@ -48,7 +48,7 @@ public static class LevelScene
             chase.Target = player.GetComponent<ShooterMotor>();
             chase.Offset = new Vector3(-1.5f, 10f, -9.5f);
             chase.LookOffset = new Vector3(0f, 1f, 7f);
-            LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
+            LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}", controlsHint: chapter == 1 && level == 1);
             LevelMeta.Attach(world, chapter, player);
             Music(world, options);
             world.Log.Info($"[LEVEL] Chapter {chapter} level {level} in {theme.Name}");
