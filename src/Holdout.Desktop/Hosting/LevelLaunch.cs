@@ -5,6 +5,7 @@ using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Level;
+using Holdout.Game.Level.Autoplay;
 using Holdout.Game.Level.Rewards;
 using Holdout.Game.Meta.Storage;
 using Holdout.Game.Scenes;
@@ -53,6 +54,10 @@ public static class LevelLaunch
         GameStores.Install(world, Engine.Storage.DataFolder.Resolve(options.DataDir));
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), options.Autoplay));
         world.Scenes.Register(MainMenuScene.Define());
+        if (options.Scene == MainMenuScene.Name)
+        {
+            return SpendHeadless(host, options);
+        }
         if (!LevelScenes.Open(world, options.Chapter, options.Level))
         {
             return 2;
@@ -71,6 +76,29 @@ public static class LevelLaunch
         Console.WriteLine(string.Create(inv,
             $"chapter {options.Chapter} level {options.Level} result {result ?? "none"} game_time_s {world.Clock.Time:0.0} frames {world.Clock.FrameNumber} wall_ms {started.Elapsed.TotalMilliseconds:0}"));
         return ExitCode(result);
+    }
+
+    /// <summary>
+    /// The main menu with no window: with <see cref="LaunchOptions.Autoplay"/> the scripted player spends its
+    /// points and money on the character screen; then it exits (0).
+    /// </summary>
+    private static int SpendHeadless(HeadlessHost host, LaunchOptions options)
+    {
+        host.World.Scenes.Load(MainMenuScene.Name);
+        host.Step();
+        host.Step();
+        if (MainMenuScene.Current is not { } menu)
+        {
+            return 1;
+        }
+        if (options.Autoplay)
+        {
+            var (points, purchases) = AutoSpender.Spend(menu.Stats, menu.HealthOffer);
+            host.Step();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"spent points {points} health bought {purchases} max_health {menu.HealthOffer.currentHp + menu.Stats.hp} money_left {Game.Meta.Currency.CurrencyManager.Instance?.money ?? 0}"));
+        }
+        return 0;
     }
 
     private static bool ContentFailed(MemoryLogSink log)

@@ -25,7 +25,8 @@ public sealed class LaunchOptions
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
           --menu-screen NAME        main menu screen to open on: map or character
           --chapter N --level N     the campaign level to open with --scene level (1-based)
-          --autoplay                a scripted player plays the level
+          --autoplay                a scripted player plays the level (with --scene menu --headless:
+                                    spends the profile's stat points and money, then exits)
           --headless                no window: the same simulation at a fixed step, as fast as it goes
           --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat
           --screenshot-at S         with --screenshot: take it once S seconds of game time have passed, then exit

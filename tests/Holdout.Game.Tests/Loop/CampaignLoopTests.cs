@@ -28,7 +28,7 @@ public sealed class CampaignLoopTests(ITestOutputHelper output)
             int shownMoney, shownBonus, shownVouchers, shownPoints, stars;
             using (var host = new HeadlessHost(1f / 60f))
             {
-                host.World.Random = new GameRandom(3);
+                host.World.Random = new GameRandom(1);
                 GameStores.Install(host.World, new DataFolder(folder));
                 LevelScenes.Register(host.World.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), Autoplay: true));
                 Assert.True(LevelScenes.Open(host.World, 1, 1));

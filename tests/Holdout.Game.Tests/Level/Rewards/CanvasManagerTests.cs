@@ -1,3 +1,4 @@
+using Holdout.Engine.Randomness;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Tests.Fixtures;
@@ -117,18 +118,23 @@ public sealed class CanvasManagerTests
         Assert.False(rig.Screens.Manager.DoubleClaimed);
     }
 
+    // Health out of 300: 90 sits on the reward's 30 % line and 60 on the record's 20 % line.
     [Theory]
-    [InlineData(false, 1.00f, 3, 3, 3)]
-    [InlineData(true, 0.25f, 1, 2, 1)]
-    [InlineData(true, 0.10f, 1, 1, 1)]
-    [InlineData(true, 0.50f, 2, 2, 2)]
-    public void Stars_for_the_reward_and_for_the_record_use_their_own_health_lines(bool barricadeLost, float health, int rewardStars, int shownStars, int points)
+    [InlineData(false, 300, 3, 3, 3)]
+    [InlineData(true, 75, 1, 2, 1)]
+    [InlineData(true, 30, 1, 1, 1)]
+    [InlineData(true, 150, 2, 2, 2)]
+    [InlineData(true, 90, 2, 2, 2)]
+    [InlineData(true, 89, 1, 2, 1)]
+    [InlineData(true, 60, 1, 2, 1)]
+    [InlineData(true, 59, 1, 1, 1)]
+    public void Stars_for_the_reward_and_for_the_record_use_their_own_health_lines(bool barricadeLost, int health, int rewardStars, int shownStars, int points)
     {
         using var profile = new ProfileWorld();
         var rig = new LevelRig(profile);
         profile.Host.RunSeconds(3.5f);
         Assert.Equal(300f, rig.Health.MaxHealth);
-        rig.Health.Health = rig.Health.MaxHealth * health;
+        rig.Health.Health = health;
         rig.Health.RegenPerSecond = 0f;
         if (barricadeLost)
         {
@@ -144,6 +150,27 @@ public sealed class CanvasManagerTests
         var expectedBonus = rewardStars switch { 2 => 70, 1 => 20, _ => manager.moneyBonus };
         Assert.Equal(expectedBonus, manager.moneyBonus);
         Assert.Equal(shownStars, profile.Stores.Saves.Load<Progress>("Chapter 1.progress", "LevelsProgress")!.Levels[0].CollectedStars.Count(s => s));
+    }
+
+    // Every draw forced to the top (or the bottom) of its range: b from 10 to 15, c from 1 to level − 1.
+    [Theory]
+    [InlineData(1, true, 160, 9)]
+    [InlineData(2, true, 160, 9)]
+    [InlineData(7, true, 210, 9)]
+    [InlineData(10, true, 240, 9)]
+    [InlineData(7, false, 110, 7)]
+    public void A_first_perfect_win_pays_more_money_on_later_levels(int level, bool highest, int moneyBonus, int vouchers)
+    {
+        using var profile = new ProfileWorld();
+        var rig = new LevelRig(profile, level: level);
+        for (var i = 0; i < level; i++)
+        {
+            rig.Screens.Chapter.levels[i].LevelUnlocked = true;
+        }
+        profile.World.Random = new GameRandom(new ForcedDraws { Otherwise = highest ? long.MaxValue : long.MinValue });
+        var manager = rig.Screens.Manager;
+        manager.CountBonusReward();
+        Assert.Equal((moneyBonus, vouchers, 3), (manager.moneyBonus, manager.voucherBonus, manager.pointBonus));
     }
 
     [Fact]
