@@ -56,6 +56,11 @@ public sealed class Block : Component, IHitReceiver
             _renderer.Enabled = false;
         }
         Transform.Rotation *= MathUtil.FromEulerDegrees(new Vector3(-FallenPitch, 0f, 0f));
+        // Lying on the ground it is no longer worth an attack, so it stays in sight as the sign of the lost line.
+        if (_receiver is not null)
+        {
+            _receiver.IsTargetable = false;
+        }
     }
 
     public void OnHit(HitRecord hit)

@@ -107,6 +107,7 @@ public sealed class BlockManager : Singleton<BlockManager>
             }
             piece.GetComponent<Block>()?.KnockDown();
         }
+        Log.Info($"[LEVEL] The barricade gave way at {Clock.Time:0.0} s");
         GameEvent.Trigger(GameEventNames.ResetAITarget);
         GameEvent.Trigger(GameEventNames.BlockDestroyed);
     }

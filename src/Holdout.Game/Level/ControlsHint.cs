@@ -1,15 +1,18 @@
 using System.Text;
+using Holdout.Engine.Events;
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Core.Events;
 
 namespace Holdout.Game.Level;
 
 /// <summary>
 /// A short line of the controls on the first level, read from the current bindings (a rebound key shows as
-/// rebound; with a gamepad in use, its buttons show). Hidden after <see cref="ShowFor"/> seconds of game time.
+/// rebound; with a gamepad in use, its buttons show). Hidden after <see cref="ShowFor"/> seconds of game time,
+/// or at once when the barricade gives way, whose banner takes its place.
 /// </summary>
-public sealed class ControlsHint : Component
+public sealed class ControlsHint : Component, IEventListener<GameEvent>
 {
     public const float ShowFor = 30f;
 
@@ -53,6 +56,18 @@ public sealed class ControlsHint : Component
     }
 
     public void Hide() => Panel?.SetActive(false);
+
+    public void Receive(GameEvent e)
+    {
+        if (e.EventName == GameEventNames.BlockDestroyed)
+        {
+            Hide();
+        }
+    }
+
+    protected override void OnEnabled() => this.RegisterFor<GameEvent>();
+
+    protected override void OnDisabled() => this.UnregisterFrom<GameEvent>();
 
     protected override void OnStarted()
     {

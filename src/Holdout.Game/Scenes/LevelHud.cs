@@ -93,12 +93,13 @@ public static class LevelHud
     private static void Controls(Transform root, SceneObject host)
     {
         var panel = UiBuilder.Panel(root, "Controls hint", UiTheme.Backing);
-        panel.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -76f), new Vector2(900f, 84f));
+        // Up under the wave counter, where the road is still empty early on, clear of the weapon panel and the player.
+        panel.Rect!.Place(UiAlignment.Top, new Vector2(0f, 140f), new Vector2(780f, 84f));
         var goal = UiBuilder.Text(panel.Transform, "Goal", "Hold the barricade: shoot every zombie before it breaks through.", 22f, UiAlignment.Center, UiTheme.Text);
-        goal.Rect!.Place(UiAlignment.Top, new Vector2(0f, 8f), new Vector2(880f, 30f));
+        goal.Rect!.Place(UiAlignment.Top, new Vector2(0f, 8f), new Vector2(760f, 30f));
         goal.Wrap = false;
         var keys = UiBuilder.Text(panel.Transform, "Keys", "", 22f, UiAlignment.Center, UiTheme.TextDim);
-        keys.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -8f), new Vector2(880f, 30f));
+        keys.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -8f), new Vector2(760f, 30f));
         keys.Wrap = false;
         var hint = host.AddComponent<ControlsHint>();
         hint.Panel = panel.SceneObject;

@@ -134,6 +134,7 @@ public sealed class BarricadeHoldsTests
             Assert.True(block.break2!.ActiveSelf);
             Assert.False(block.break1!.ActiveSelf);
             Assert.False(pieces[i]!.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
+            Assert.False(pieces[i]!.GetComponent<Damageable>()!.IsTargetable);
         }
         // Lying over towards the player, not standing.
         var fallen = pieces[3]!.Transform.Up;

@@ -1,5 +1,6 @@
 using Holdout.Engine.Randomness;
 using Holdout.Game.Core.Events;
+using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Tests.Fixtures;
 
@@ -37,6 +38,35 @@ public sealed class CanvasManagerTests
         var chapter = profile.Stores.Saves.Load<Progress>("Chapter 1.progress", "LevelsProgress")!;
         Assert.Equal([true, true, true], chapter.Levels[0].CollectedStars);
         Assert.True(chapter.Levels[1].LevelUnlocked);
+    }
+
+    [Theory]
+    [InlineData(1, 10, true)]
+    [InlineData(10, 10, false)]
+    public void After_the_claim_the_victory_screen_offers_replay_main_menu_and_the_next_level_when_it_is_open(int level, int levels, bool next)
+    {
+        using var profile = new ProfileWorld();
+        var loaded = new List<string>();
+        profile.World.Scenes.Register(new Engine.Scenes.SceneDefinition(Campaign.LevelScene(1, odd: true), 5, _ => loaded.Add("odd")));
+        profile.World.Scenes.Register(new Engine.Scenes.SceneDefinition(Campaign.LevelScene(1, odd: false), 6, _ => loaded.Add("even")));
+        var rig = new LevelRig(profile, level: level, levels: levels);
+        for (var i = 0; i < level; i++)
+        {
+            rig.Screens.Chapter.levels[i].LevelUnlocked = true;
+        }
+        var manager = rig.Screens.Manager;
+        GameEvent.Trigger(GameEventNames.Victory);
+        Assert.True(profile.Host.RunUntil(() => manager.IsSettled, SequenceFrames));
+        Assert.False(manager.replayBtn!.ActiveSelf || manager.nextLevelBtn!.ActiveSelf || manager.mainmenuBtn!.ActiveSelf);
+
+        manager.ClaimReward();
+        Assert.True(manager.replayBtn.ActiveSelf && manager.mainmenuBtn!.ActiveSelf);
+        Assert.Equal(next, manager.nextLevelBtn!.ActiveSelf);
+
+        manager.NextLevel();
+        profile.Host.Step();
+        Assert.Equal(next ? ["even"] : [], loaded);
+        Assert.Equal(next ? level + 1 : level, rig.Info.Level);
     }
 
     [Fact]
