@@ -25,9 +25,9 @@ public sealed class LevelInChapter : Component
 
     public AudioClip? lockedSound;
 
-    public ChapterProgress? Chapter => _chapter;
+    public ChapterProgress? Chapter => _chapter ??= GetComponentInParent<ChapterProgress>();
 
-    public bool IsUnlocked => _chapter is not null && level >= 1 && level <= _chapter.levels.Length && _chapter.levels[level - 1].LevelUnlocked;
+    public bool IsUnlocked => Chapter is { } chapter && level >= 1 && level <= chapter.levels.Length && chapter.levels[level - 1].LevelUnlocked;
 
     /// <summary>The text of the locked notice for this level.</summary>
     public string LockedMessage => level <= 1
