@@ -17,11 +17,13 @@ using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Game.Scenes;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
+using Holdout.Game.Services.Settings;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -53,6 +55,7 @@ public sealed class DesktopHost : IDisposable
     private SceneRenderer? _renderer;
     private AudioBackend? _audio;
     private World? _world;
+    private WindowSettingsApplier? _window;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -122,6 +125,9 @@ public sealed class DesktopHost : IDisposable
         var sounds = Load();
         var stores = GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
         InputWorld.Install(world, stores.Preferences);
+        var window = new WindowSettingsApplier(DisplaySettings.Of(world), _options, _log);
+        window.Start(DisplayOptions.Load(stores.Preferences, _log));
+        _window = window;
         world.Scenes.Register(MainMenuScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
@@ -153,11 +159,28 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         world.Scenes.Load(sceneName);
-        if (_options.MenuScreen == "character")
-        {
-            MainMenuScene.Current?.ShowScreen(map: false);
-        }
+        OpenMenuScreen(_options.MenuScreen);
         return Loop(world, render, input, audio);
+    }
+
+    /// <summary>A screen asked for on the command line opens at once, without the splash in front of it.</summary>
+    private static void OpenMenuScreen(string? screen)
+    {
+        if (screen is null || MainMenuScene.Current is not { } menu)
+        {
+            return;
+        }
+        GameInfo.Ensure(menu.World).PlaySplashScreen = false;
+        switch (screen)
+        {
+            case "character":
+                menu.ShowScreen(map: false);
+                break;
+            case "settings" or "settings-video" or "settings-controls" or "feedback":
+                menu.Settings.Open();
+                menu.Settings.ShowSection(screen switch { "settings-video" => 1, "settings-controls" => 2, "feedback" => 3, _ => 0 });
+                break;
+        }
     }
 
     public void Dispose()
@@ -233,7 +256,7 @@ public sealed class DesktopHost : IDisposable
         long stepTicks = 0;
         long allocatedAtWarmup = 0;
         long drawTicks = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !DisplaySettings.Of(world).CloseRequested)
         {
             var now = Raylib.GetTime();
             var real = frame == 0 ? 1.0 / 60.0 : now - last;
@@ -246,6 +269,7 @@ public sealed class DesktopHost : IDisposable
                 UiInputBridge.Fill(ui.Input, input.State);
             }
             HandleHotkeys(input.State, render);
+            _window?.Follow(ui, world.Clock);
             var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step((float)Math.Min(real, MaxStep));
             var stepEnd = System.Diagnostics.Stopwatch.GetTimestamp();

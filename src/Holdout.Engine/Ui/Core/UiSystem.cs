@@ -60,6 +60,9 @@ public sealed class UiSystem : IWorldSystem
         return system;
     }
 
+    /// <summary>The player's interface size (1 = 100 %); each canvas grows by it as far as its layout still fits.</summary>
+    public float UiScale { get; set; } = 1f;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -71,7 +74,7 @@ public sealed class UiSystem : IWorldSystem
         SortIfDirty();
         for (var i = 0; i < _canvases.Count; i++)
         {
-            _canvases[i].Layout(ScreenWidth, ScreenHeight);
+            _canvases[i].Layout(ScreenWidth, ScreenHeight, UiScale);
         }
     }
 
