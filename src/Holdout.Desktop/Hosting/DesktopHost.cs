@@ -128,7 +128,7 @@ public sealed class DesktopHost : IDisposable
         var window = new WindowSettingsApplier(DisplaySettings.Of(world), _options, _log);
         window.Start(DisplayOptions.Load(stores.Preferences, _log));
         _window = window;
-        world.Scenes.Register(MainMenuScene.Define());
+        world.Scenes.Register(MainMenuScene.Define(sounds));
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
         _log.Info($"Seed {seed}");

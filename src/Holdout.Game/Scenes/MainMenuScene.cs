@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Holdout.Engine.Audio;
+using Holdout.Engine.Audio.Synthesis;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
@@ -57,9 +58,9 @@ public sealed class MainMenuScene
     /// <summary>The menu built by the last load of this scene (for hosts and tests that drive it).</summary>
     public static MainMenuScene? Current { get; private set; }
 
-    public static SceneDefinition Define() => new(Name, BuildIndex, world => Current = Build(world));
+    public static SceneDefinition Define(SoundBank? sounds = null) => new(Name, BuildIndex, world => Current = Build(world, sounds));
 
-    public static MainMenuScene Build(World world)
+    public static MainMenuScene Build(World world, SoundBank? sounds = null)
     {
         var menu = new MainMenuScene(world);
         if (!GameInfo.HasInstance)
@@ -89,6 +90,7 @@ public sealed class MainMenuScene
         menu.HealthOffer.notEnoughMoney = menu._notEnoughMoney;
         menu.BuildAskingModal(root);
         menu.Settings = MenuServices.Install(world, menu, root, topBar);
+        MenuServices.Music(world, sounds?[SoundBank.MenuMusic], 0.5f);
         menu.ShowScreen(map: true);
         return menu;
     }

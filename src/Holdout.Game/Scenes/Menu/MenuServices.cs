@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Hosting;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
@@ -43,6 +44,24 @@ public static class MenuServices
             return true;
         });
         return settings;
+    }
+
+    /// <summary>The scene's music loop, started after <paramref name="delay"/> seconds on the music group.</summary>
+    public static void Music(World world, AudioClip? clip, float delay, float volume = 0.5f)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+        var holder = world.CreateObject("Background music");
+        var source = holder.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Volume = volume;
+        source.OutputGroup = AudioMixer.MusicGroup;
+        var music = holder.AddComponent<BackGroundMusic>();
+        music.clip = clip;
+        music.delay = delay;
+        holder.AddComponent<AudioSourceInstance>();
     }
 
     private static bool Close(UiAnimatedPanel? panel)
