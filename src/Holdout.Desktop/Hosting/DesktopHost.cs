@@ -124,7 +124,11 @@ public sealed class DesktopHost : IDisposable
         var sceneName = _options.Scene ?? MainMenuScene.Name;
         var sounds = Load();
         var stores = GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
-        InputWorld.Install(world, stores.Preferences);
+        var controls = InputWorld.Install(world, stores.Preferences).Actions;
+        if (stores.Preferences is Engine.Storage.PreferenceStore file)
+        {
+            PreferenceAudit.Run(file.Keys.ToList(), file, controls, _ => false, _log);
+        }
         var window = new WindowSettingsApplier(DisplaySettings.Of(world), _options, _log);
         window.Start(DisplayOptions.Load(stores.Preferences, _log));
         _window = window;
