@@ -20,8 +20,8 @@ public sealed class KeyBindingsPanelTests
         var map = InputWorld.Of(p.World).Actions;
         Assert.Equal(InputBinding.ForKey(Key.G), map["Reload"].Bindings[0]);
         Assert.Equal("key:G", p.Stores.Preferences.GetString(ActionMap.PreferenceKey("Reload", 0)));
-        Assert.Equal("G", reload.Label.Text);
-        Assert.Contains("also bound to Grenade", notice.Text, StringComparison.Ordinal);
+        Assert.Contains("G !", reload.Label.Text, StringComparison.Ordinal);
+        Assert.Contains("G is bound to both Reload and Grenade", notice.Text, StringComparison.Ordinal);
         Assert.False(panel.IsCapturing);
     }
 

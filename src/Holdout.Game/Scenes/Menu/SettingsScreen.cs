@@ -166,6 +166,9 @@ public static class SettingsScreen
         survey.feedback = field;
         survey.status = status;
         survey.URL = ServiceSettings.Load(contentFolder, card.SceneObject.World.Log).FeedbackUrl;
+        status.Text = survey.URL.Length == 0
+            ? Survey.Message(FeedbackOutcome.NotConfigured) + " An operator sets the address in content/" + ServiceSettings.FileName + "."
+            : $"Up to {FeedbackPoster.MaxLength} characters. Nothing else about you is sent.";
         var send = MetaUi.Button(s, "SEND", UiTheme.Accent, new Vector2(0f, 150f), new Vector2(200f, 54f), survey.Send, UiAlignment.TopLeft);
         send.GetComponentInChildren<UiText>(includeInactive: true)!.Color = UiTheme.Backing;
         return section.SceneObject;

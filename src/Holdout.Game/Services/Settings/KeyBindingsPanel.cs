@@ -30,7 +30,7 @@ public sealed class KeyBindingsPanel : Component
         var row = new Row(action, slot, label);
         _rows.Add(row);
         button.Clicked += () => Begin(row);
-        Show(row);
+        _ = Show(row);
     }
 
     public void ResetToDefaults()
@@ -45,11 +45,17 @@ public sealed class KeyBindingsPanel : Component
         SetNotice("Every control is back to its default.");
     }
 
+    /// <summary>Shows every binding; one that another action shares is marked, and the first such clash is named.</summary>
     public void Refresh()
     {
+        string? clash = null;
         foreach (var row in _rows)
         {
-            Show(row);
+            clash ??= Show(row);
+        }
+        if (clash is not null)
+        {
+            SetNotice(clash);
         }
     }
 
@@ -74,15 +80,12 @@ public sealed class KeyBindingsPanel : Component
             row.Label.Text = _capture.Prompt;
             return;
         }
-        var clash = BindingConflicts.With(Map, row.Action, binding.Value);
         Map.Rebind(row.Action, row.Slot, binding.Value);
         _endedFrame = World.Clock.FrameNumber;
         _capturing = null;
         _capture = null;
+        SetNotice($"{row.Action}: {BindingNames.Of(binding.Value)}");
         Refresh();
-        SetNotice(clash is null
-            ? $"{row.Action}: {BindingNames.Of(binding.Value)}"
-            : $"<color=#ffcc40>{BindingNames.Of(binding.Value)} is also bound to {clash}</color>: both will answer to it.");
     }
 
     private ActionMap Map => InputWorld.Of(World).Actions;
@@ -109,16 +112,22 @@ public sealed class KeyBindingsPanel : Component
             _endedFrame = World.Clock.FrameNumber;
             _capturing = null;
             _capture = null;
-            Show(row);
+            _ = Show(row);
         }
     }
 
-    private void Show(Row row)
+    /// <summary>Writes the row's binding; answers the clash message when another action shares it.</summary>
+    private string? Show(Row row)
     {
-        if (Map.TryGet(row.Action, out var action) && row.Slot < action.Bindings.Count)
+        if (!Map.TryGet(row.Action, out var action) || row.Slot >= action.Bindings.Count)
         {
-            row.Label.Text = BindingNames.Of(action.Bindings[row.Slot]);
+            return null;
         }
+        var binding = action.Bindings[row.Slot];
+        var name = BindingNames.Of(binding);
+        var clash = BindingConflicts.With(Map, row.Action, binding);
+        row.Label.Text = clash is null ? name : $"<color=#ffcc40>{name} !</color>";
+        return clash is null ? null : $"<color=#ffcc40>{name} is bound to both {row.Action} and {clash}</color>: both will answer to it.";
     }
 
     private void SetNotice(string text)
