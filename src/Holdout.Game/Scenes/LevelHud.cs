@@ -4,6 +4,7 @@ using Holdout.Engine.Ui;
 using Holdout.Game.Combat;
 using Holdout.Game.Content;
 using Holdout.Game.Scenes.Menu;
+using Holdout.Game.Services.Settings;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Kits.Character;
@@ -81,6 +82,7 @@ public static class LevelHud
         var title = UiBuilder.Text(panel.Transform, "Title", "PAUSED", 44f, UiAlignment.Center);
         title.Bold = true;
         title.Rect!.Place(UiAlignment.Top, new Vector2(0f, 24f), new Vector2(380f, 56f));
+        host.AddComponent(new PressSound { clip = MetaSounds.Click });
         var menu = host.AddComponent<PauseMenu>();
         menu.Panel = panel.SceneObject;
         (string Label, Action Press, UiColor Color)[] buttons =

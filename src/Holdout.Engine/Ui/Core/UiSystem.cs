@@ -60,8 +60,13 @@ public sealed class UiSystem : IWorldSystem
         return system;
     }
 
+    /// <summary>Raised when a button or toggle is pressed, so one place can give every press its sound.</summary>
+    public event Action<UiSelectable>? Pressed;
+
     /// <summary>The player's interface size (1 = 100 %); each canvas grows by it as far as its layout still fits.</summary>
     public float UiScale { get; set; } = 1f;
+
+    internal void NotifyPressed(UiSelectable widget) => Pressed?.Invoke(widget);
 
     public void SetScreenSize(int width, int height)
     {

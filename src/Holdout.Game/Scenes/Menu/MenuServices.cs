@@ -25,6 +25,7 @@ public static class MenuServices
         var services = world.CreateObject("Services");
         services.AddComponent<StartSession>();
         services.AddComponent<SignInConnection>();
+        services.AddComponent(new PressSound { clip = MetaSounds.Click });
         var back = services.AddComponent<BackNavigation>();
         back.Add(settings.Back);
         back.Add(() => Close(quit));
