@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FontBank _fonts = new();
     private readonly TextureBank _textures = new();
     private readonly InputFeeder _input = new();
+    private readonly UiNavigationFeed _navigation = new();
     private readonly SceneTarget _sceneTarget = new();
     private SceneRenderer? _renderer;
     private AudioBackend? _audio;
@@ -181,8 +182,8 @@ public sealed class DesktopHost : IDisposable
                 menu.ShowScreen(map: false);
                 break;
             case "settings" or "settings-video" or "settings-controls" or "feedback":
-                menu.Settings.Open();
                 menu.Settings.ShowSection(screen switch { "settings-video" => 1, "settings-controls" => 2, "feedback" => 3, _ => 0 });
+                menu.Settings.Open();
                 break;
         }
     }
@@ -271,6 +272,7 @@ public sealed class DesktopHost : IDisposable
             {
                 ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 UiInputBridge.Fill(ui.Input, input.State);
+                ui.Input.Navigate = _navigation.Read(input.State);
             }
             HandleHotkeys(input.State, render);
             _window?.Follow(ui, world.Clock);

@@ -11,6 +11,7 @@ namespace Holdout.Engine.Ui;
 /// </summary>
 public sealed class UiSystem : IWorldSystem
 {
+    private readonly UiNavigator _navigator = new();
     private readonly List<UiCanvas> _canvases = new();
     private readonly UiPointerRouter _router;
     private bool _orderDirty;
@@ -96,6 +97,7 @@ public sealed class UiSystem : IWorldSystem
         }
         _router.Process(Input);
         Focused?.OnKeyboard(Input);
+        _navigator.Step(this, world, Input.Navigate);
     }
 
     /// <summary>True when pointer <paramref name="pointerId"/> is over a rectangle that takes the pointer.</summary>

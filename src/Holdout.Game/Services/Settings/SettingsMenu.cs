@@ -35,6 +35,11 @@ public sealed class SettingsMenu : Component
         Panel?.AnimateIn();
         ShowSection(Section);
         Bindings?.Refresh();
+        // Keyboard and gamepad players start on the open section's tab.
+        if (_sections.Count > 0)
+        {
+            UiSystem.Install(World).SetFocus(_sections[Section].Tab);
+        }
     }
 
     public void Close()
