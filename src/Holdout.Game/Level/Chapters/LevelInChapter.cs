@@ -46,7 +46,8 @@ public sealed class LevelInChapter : Component
             {
                 lockedNoticeText.Text = LockedMessage;
             }
-            Meta.Currency.ShortOfFunds.Show(lockedNotice, GetComponentInParent<AudioSource>(), lockedSound);
+            Meta.Currency.ShortOfFunds.Show(lockedNotice, null, null);
+            AudioWorld.Of(World).PlayOneShot(lockedSound);
             return false;
         }
         TrigggerCurrentLevel();
