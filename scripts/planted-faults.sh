@@ -33,6 +33,8 @@ src/Holdout.Game/Combat/BlockManager.cs|receiver.Immune = true;|receiver.Immune 
 src/Holdout.Game/Combat/BlockManager.cs|nameof(UnImmortalBLock), duration|nameof(UnImmortalBLock), duration * 2|barricade shield lasts too long
 src/Holdout.Game/Scenes/ArenaBuilder.cs|(HalfWidth + RoadOverlap) * 2f, BarricadeMeshes.Height|HalfWidth * 2f, BarricadeMeshes.Height|barricade's blocking body stops short of the walls
 src/Holdout.Game/Scenes/ArenaBuilder.cs|ArenaNavigation.Attach(world,|if (world.Objects.Count < 0) ArenaNavigation.Attach(world,|arena navigation never baked
+src/Holdout.Game/Combat/Score.cs|e.EventName != GameEventNames.EnemyDead|!string.Equals(e.EventName, GameEventNames.EnemyDead, StringComparison.OrdinalIgnoreCase)|a kill counted for an event name in other letter case
+src/Holdout.Game/Coop/Protocol/CallSignature.cs|view.Call(Name, Target, args)|view.Call(Name, CallTarget.All, args)|a co-op call sent to a target other than its own
 LIST
 )
 missed=0
