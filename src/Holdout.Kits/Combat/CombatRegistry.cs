@@ -35,7 +35,7 @@ public sealed class CombatRegistry
         return registry;
     }
 
-    /// <summary>The registry of the world current on this thread; with none, an empty one.</summary>
+    /// <summary>The registry of the world current on this thread, or null when no world is current.</summary>
     internal static CombatRegistry? Current => World.Current is { } world ? Of(world) : null;
 
     internal void Add(Combatant c) => AddOnce(_living, c);
