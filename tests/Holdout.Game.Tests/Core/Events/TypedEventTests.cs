@@ -1,8 +1,8 @@
 using Holdout.Engine.Events;
 using Holdout.Engine.Hosting;
+using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Combat;
-using Holdout.Engine.Scenes;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Meta;
 using Holdout.Kits.Character;
@@ -100,7 +100,7 @@ public sealed class TypedEventTests : IDisposable
         host.Step();
 
         GameEvent.Trigger("enemydead");
-        Assert.Equal("enemydead", Assert.IsType<GameEvent>(Assert.Single(_catcher.Heard)).EventName);
+        Assert.Equal(new GameEvent("enemydead"), GameEvent.Last);
         Assert.Equal((0, "0"), (score.score, text.Text));
 
         GameEvent.Trigger(GameEventNames.EnemyDead);
