@@ -37,7 +37,7 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
 
     public void ReduceMoney(int value)
     {
-        money = StoredCount.Add(money, -value);
+        money = StoredCount.Subtract(money, value);
         SaveMoney();
     }
 
@@ -53,7 +53,7 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
 
     public void ReduceVoucher(int value)
     {
-        voucher = StoredCount.Add(voucher, -value);
+        voucher = StoredCount.Subtract(voucher, value);
         SaveVoucher();
     }
 

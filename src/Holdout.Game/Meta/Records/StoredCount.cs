@@ -9,6 +9,9 @@ public static class StoredCount
     /// <summary><paramref name="value"/> + <paramref name="amount"/>, held between 0 and <see cref="int.MaxValue"/>.</summary>
     public static int Add(int value, int amount) => (int)Math.Clamp((long)value + amount, 0L, int.MaxValue);
 
+    /// <summary><paramref name="value"/> − <paramref name="amount"/>, held between 0 and <see cref="int.MaxValue"/>.</summary>
+    public static int Subtract(int value, int amount) => (int)Math.Clamp((long)value - amount, 0L, int.MaxValue);
+
     /// <summary>
     /// <paramref name="value"/> held between <paramref name="min"/> and <paramref name="max"/>; when it had to be
     /// moved, its name and stored value are added to <paramref name="clamped"/> for the load's one warning.
