@@ -91,6 +91,7 @@ public sealed class EndScreens
         (manager.voucherBonusObj, manager.voucherTxt) = MetaUi.RewardLine(t, "Vouchers", "V", MetaUi.Voucher, 326f);
         (manager.pointBonusObj, manager.pointTxt) = MetaUi.RewardLine(t, "Stat points", "+", MetaUi.Points, 386f);
         var unsaved = UiBuilder.Text(t, "Not Saved", "Progress could not be saved: see logs/holdout.log", 22f, UiAlignment.Center, UiTheme.Hostile);
+        unsaved.Bold = true;
         unsaved.Rect!.Place(UiAlignment.Top, new Vector2(0f, 440f), new Vector2(560f, 30f));
         manager.saveFailedNotice = unsaved.SceneObject;
 
