@@ -12,10 +12,10 @@ using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Hosting;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
-using Holdout.Engine.Storage;
 using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Storage;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Level;
@@ -98,7 +98,7 @@ public sealed class DesktopHost : IDisposable
         if (!HasDisplay())
         {
             _log.Error("No display to open a window on: set DISPLAY, or run under xvfb-run");
-            return 1;
+            return _profile is null ? LevelLaunch.ProfileInUseCode : 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);

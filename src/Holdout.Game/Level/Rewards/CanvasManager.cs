@@ -6,10 +6,10 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
 using Holdout.Game.Combat;
+using Holdout.Game.Combat.Player;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Level.Chapters;
-using Holdout.Game.Combat.Player;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Meta.Storage;
@@ -83,13 +83,13 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
     /// <summary>Shown when the victory could not be written to the disk.</summary>
     public SceneObject? saveFailedNotice;
 
-    /// <summary>The stars shown and saved at the end of the count.</summary>
+    /// <summary>The stars stored with the win and lit at the end of the count.</summary>
     public int StarsShown { get; private set; }
 
     /// <summary>True when some part of the victory did not reach the disk.</summary>
     public bool SaveFailed { get; private set; }
 
-    /// <summary>The level money paid during the count (and shown in the money line).</summary>
+    /// <summary>The level money paid with the win (and counted up in the money line).</summary>
     public int LevelMoney => _levelMoney;
 
     /// <summary>True once an end screen has finished: every reward paid and saved, or the game-over buttons shown.</summary>
@@ -213,8 +213,9 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
                 Chapter = chapter.chapter,
                 Level = level,
                 Levels = levels,
-                Money = StoredCount.Add(currency?.money ?? 0, StoredCount.Add(_levelMoney, moneyBonus)),
-                Voucher = StoredCount.Add(currency?.voucher ?? 0, voucherBonus),
+                // Without a balances owner nothing is paid, so the stored balances stand as they are.
+                Money = currency is null ? stores.Preferences.GetInt(PrefKeys.Money) : StoredCount.Add(currency.money, StoredCount.Add(_levelMoney, moneyBonus)),
+                Voucher = currency is null ? stores.Preferences.GetInt(PrefKeys.Voucher) : StoredCount.Add(currency.voucher, voucherBonus),
                 Stats = World.FindComponent<CharacterLoadStats>()?.AfterEarning(pointBonus),
             });
         }
