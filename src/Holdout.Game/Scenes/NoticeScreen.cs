@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Hosting;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 
@@ -18,11 +19,13 @@ public static class NoticeScreen
         var back = UiBuilder.Image(canvas.Transform, "Background", new UiColor(24, 30, 40));
         back.Rect!.Stretch();
         var panel = UiBuilder.Panel(canvas.Transform, "Notice", UiTheme.Panel);
-        panel.Rect!.Place(UiAlignment.Center, Vector2.Zero, new Vector2(900f, 300f));
+        panel.Rect!.Place(UiAlignment.Center, Vector2.Zero, new Vector2(900f, 320f));
         var heading = UiBuilder.Text(panel.Transform, "Title", title, 40f, UiAlignment.Center, UiTheme.Hostile);
         heading.Bold = true;
         heading.Rect!.Place(UiAlignment.Top, new Vector2(0f, 30f), new Vector2(860f, 54f));
         UiBuilder.Text(panel.Transform, "Text", text, 26f, UiAlignment.Center, UiTheme.Text)
-            .Rect!.Place(UiAlignment.Top, new Vector2(0f, 110f), new Vector2(820f, 160f));
+            .Rect!.Place(UiAlignment.Top, new Vector2(0f, 100f), new Vector2(820f, 110f));
+        MetaUi.Button(panel.Transform, "QUIT", UiTheme.Hostile, new Vector2(0f, -28f), new Vector2(200f, 56f),
+            () => DisplaySettings.Of(world).CloseRequested = true, UiAlignment.Bottom);
     }
 }
