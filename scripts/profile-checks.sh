@@ -2,7 +2,8 @@
 # The command line's promises about a profile, checked on the built game with no window: every run writes
 # logs/holdout.log; a level the chapter lacks or the profile has not opened is refused (exit 2); a second game
 # on one data folder is told it is in use (exit 5); a save that fails is said and exits 6; a named pipe or a
-# folder where a save file belongs neither blocks nor is called "access denied".
+# folder where a save file belongs neither blocks nor is called "access denied"; and (under xvfb, when it is
+# there) --stats without --frames sums up the whole run, not one frame.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dll=src/Holdout.Desktop/bin/Release/net10.0/Holdout.dll
@@ -42,6 +43,16 @@ for _ in $(seq 1 100); do [ -s "$work/busy/logs/holdout.log" ] && break; sleep 0
 expect "a second game on one data folder" 5 "is in use by another Holdout" dotnet "$dll" "${level[@]}" --level 1 --data-dir "$work/busy"
 kill "$first" 2>/dev/null || true
 wait "$first" 2>/dev/null || true
+
+if command -v xvfb-run >/dev/null 2>&1; then
+  timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --scene showcase --stats --screenshot-at 3 \
+    --screenshot "$work/stats.png" --data-dir "$work/stats" >"$work/out" 2>&1 || true
+  frames=$(grep -o '^frames [0-9]*' "$work/out" | cut -d' ' -f2 || true)
+  if [ "${frames:-0}" -le 10 ]; then
+    failed=$((failed + 1))
+    echo "profile-checks: FAIL --stats without --frames summed up ${frames:-no} frames of a 3 s run" >&2
+  fi
+fi
 
 echo "profile-checks: $failed failed"
 [ "$failed" -eq 0 ]
