@@ -53,11 +53,7 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
         return result;
     }
 
-    /// <summary>
-    /// Copies the stored levels into this chapter's levels, entry by entry. Stored entries past the chapter's
-    /// length are dropped; levels past the stored ones start locked with no stars, except that the first of them
-    /// opens when the stored last level was won. Star arrays of another length keep every stored star that fits.
-    /// </summary>
+    /// <summary>Reads the chapter's record into its levels (see <see cref="Fit"/>); false when there is none.</summary>
     public bool LoadChapter()
     {
         Log.Info("Loaded Chapter " + chapter.ToString(CultureInfo.InvariantCulture));
@@ -77,7 +73,8 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
     /// <summary>
     /// Copies <paramref name="stored"/> into <paramref name="levels"/> entry by entry. Stored entries past the
     /// chapter's length are dropped; levels past the stored ones start locked with no stars, except that the
-    /// first of them opens when the stored last level was won. Level 1 is always open.
+    /// first of them opens when the stored last level was won. Star arrays of another length keep every stored star
+    /// that fits. Level 1 is always open.
     /// </summary>
     public static void Fit(SerializedLevel[] levels, SerializedLevel[] stored)
     {
@@ -267,12 +264,9 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
             Log.Warning($"Chapter {chapter} has no level {number}; its stars are not stored");
         }
         RecordWin(levels, number, e.Value);
-        LastSaveFailed = !SaveChapter();
+        SaveChapter();
         Log.Info("Victory");
     }
-
-    /// <summary>True when the last win could not be written to the disk.</summary>
-    public bool LastSaveFailed { get; private set; }
 
     protected override void OnCreated()
     {
