@@ -153,9 +153,9 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         world.Scenes.Load(sceneName);
-        if (_options.MenuScreen == "character")
+        if (_options.MenuScreen is { } screen)
         {
-            MainMenuScene.Current?.ShowScreen(map: false);
+            MainMenuScene.Current?.ShowScreen(screen);
         }
         return Loop(world, render, input, audio);
     }
