@@ -58,22 +58,7 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         var dataDir = _dataDir = Engine.Storage.DataFolder.Resolve(options.DataDir).Root;
-        try
-        {
-            var logs = Path.Combine(dataDir, "logs");
-            Directory.CreateDirectory(logs);
-            var path = Path.Combine(logs, "holdout.log");
-            if (File.Exists(path))
-            {
-                File.Copy(path, Path.Combine(logs, "holdout.previous.log"), true);
-            }
-            _logFile = new StreamWriter(path, false);
-            _log.AddSink(new TextLogSink(_logFile));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot write the log under {dataDir}: {e.Message}");
-        }
+        _logFile = LogFile.Open(dataDir, _log);
         _log.AddSink(new WarningConsoleSink());
         _log.Info($"Holdout starting, data folder {dataDir}");
     }

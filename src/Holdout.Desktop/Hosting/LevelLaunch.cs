@@ -43,14 +43,30 @@ public static class LevelLaunch
     /// <summary>Runs the level with no window at a fixed step until it ends (or <see cref="LaunchOptions.Frames"/> run out).</summary>
     public static int RunHeadless(LaunchOptions options)
     {
-        using var host = new HeadlessHost(HeadlessStep);
+        var folder = Engine.Storage.DataFolder.Resolve(options.DataDir);
+        var host = new HeadlessHost(HeadlessStep);
+        var logFile = LogFile.Open(folder.Root, host.Log);
+        try
+        {
+            return Play(host, folder, options);
+        }
+        finally
+        {
+            // The host may still log while it closes; the file goes last.
+            host.Dispose();
+            logFile?.Dispose();
+        }
+    }
+
+    private static int Play(HeadlessHost host, Engine.Storage.DataFolder folder, LaunchOptions options)
+    {
         host.Log.AddSink(new WarningConsoleSink());
         var world = host.World;
         if (options.Seed is { } seed)
         {
             world.Random = new GameRandom(seed);
         }
-        GameStores.Install(world, Engine.Storage.DataFolder.Resolve(options.DataDir));
+        GameStores.Install(world, folder);
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), options.Autoplay));
         world.Scenes.Register(MainMenuScene.Define());
         if (!LevelScenes.Open(world, options.Chapter, options.Level))
