@@ -22,6 +22,7 @@ public sealed class AllyInfoUI : Component
     public AllyStats upgradeStats = new();
     public UiText? priceText;
     public UiText? nameText;
+    public UiText? titleText;
     public UiAnimatedPanel? notEnoughVoucher;
     public SceneObject? selectButton;
     public SceneObject? unselectButton;
@@ -60,6 +61,10 @@ public sealed class AllyInfoUI : Component
         if (nameText is not null)
         {
             nameText.Text = ally.Name;
+        }
+        if (titleText is not null)
+        {
+            titleText.Text = tile.title.ToUpperInvariant();
         }
         ShowPortrait(tile, tile.isOwn);
         if (tile.isOwn)

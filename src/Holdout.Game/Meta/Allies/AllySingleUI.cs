@@ -25,6 +25,9 @@ public sealed class AllySingleUI : Component
     /// <summary>The detail panel's icon of this ally's special ability.</summary>
     public SceneObject? specialIcon;
 
+    /// <summary>What the ally does, shown under its name in the panel.</summary>
+    public string title = "";
+
     public string description = "";
     public string detail = "";
 

@@ -65,8 +65,8 @@ public static class AllyTemplates
         var brain = root.AddComponent<CombatBrain>();
         brain.isgnoreFriendFoundEnemy = true;
         // Sight and firing reach match, so an enemy in view is fought from where the ally stands, not chased.
-        brain.SightRange = 22f;
-        brain.FireRange = 22f;
+        brain.SightRange = 30f;
+        brain.FireRange = 30f;
         brain.LeashRadius = 10f;
         brain.GrenadeInterval = type == Allies.Drake ? 9f : 0f;
         var custom = root.AddComponent<CustomAllies>();

@@ -85,6 +85,7 @@ public sealed class AlliesScreen
         tile.allyType = type;
         tile.background = TileBlue;
         tile.greyBackground = TileGrey;
+        tile.title = data.Title;
         tile.description = data.Description;
         tile.detail = data.Detail;
         tile.CharacterIcon = face;
@@ -136,6 +137,10 @@ public sealed class AlliesScreen
             name.Rect!.Place(UiAlignment.TopLeft, new Vector2(24f, 332f), new Vector2(230f, 44f));
             name.Wrap = false;
             info.nameText = name;
+            var title = UiBuilder.Text(panel, "Title", "", 20f, UiAlignment.Center, UiTheme.Friendly);
+            title.Rect!.Place(UiAlignment.TopLeft, new Vector2(24f, 374f), new Vector2(230f, 28f));
+            title.Wrap = false;
+            info.titleText = title;
 
             var table = UiBuilder.Rect(panel, "Figures");
             table.Place(UiAlignment.TopLeft, new Vector2(280f, 24f), new Vector2(384f, 250f));
