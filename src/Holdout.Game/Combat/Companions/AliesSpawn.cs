@@ -35,9 +35,6 @@ public sealed class AliesSpawn : Component
     public SerializedAllies? serializedAllies;
     public Vector3 startPos;
 
-    /// <summary>The ally brought in, once it is.</summary>
-    public SceneObject? Spawned { get; private set; }
-
     public void StartSpawn()
     {
         if (serializedAllies is null || serializedAllies.SavedChoosenIndex == -1)
@@ -68,7 +65,6 @@ public sealed class AliesSpawn : Component
                 continue;
             }
             var ally = World.Spawn(asset.prefab, startPos, Quaternion.Identity);
-            Spawned = ally;
             var level = record.levels[index];
             ally.GetComponent<CustomAllies>()?.LoadInfo(record.names, level);
             if (ally.GetComponent<AgnesHealer>() is { } healer)

@@ -31,9 +31,6 @@ public sealed class CustomAllies : Component, IEventListener<GameEvent>, IDeathW
     public Allies type;
     public float timeInIdle;
 
-    /// <summary>The level applied by the last <see cref="LoadInfo"/>; 0 before.</summary>
-    public int Level { get; private set; }
-
     /// <summary>Sets health, gun damage and the special stat from <paramref name="level"/> for every entry of <paramref name="names"/> naming this ally.</summary>
     public void LoadInfo(string?[] names, int level)
     {
@@ -43,7 +40,6 @@ public sealed class CustomAllies : Component, IEventListener<GameEvent>, IDeathW
             {
                 continue;
             }
-            Level = level;
             var a = level - 1;
             if (_rack is { Slots.Count: > 0 } && _rack.Slots[0].Gun is { } gun)
             {

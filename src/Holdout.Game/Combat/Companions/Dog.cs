@@ -19,7 +19,6 @@ public sealed class Dog : Component
 
     public float emoteFrequency = 3f;
     public int animCount;
-    public NpcEvents? eventsManager;
     public NpcAi? system;
     public Transform? followTarget;
 
@@ -29,7 +28,6 @@ public sealed class Dog : Component
     protected override void OnStarted()
     {
         system = GetComponent<NpcAi>();
-        eventsManager = GetComponent<NpcEvents>();
         _agent = GetComponent<NavAgent>();
         animCount = system?.EmoteCount ?? 0;
         _lastTime = (float)Clock.Time;
