@@ -38,7 +38,6 @@ public sealed class CombatScenario : IBenchScenario
         using var host = new HeadlessHost();
         var world = host.World;
         world.Random = new Engine.Randomness.GameRandom(11);
-        KitGame.Reset();
         var arena = KitArena.Build(world);
         foreach (var piece in arena.Wall)
         {
@@ -121,7 +120,6 @@ public sealed class CombatScenario : IBenchScenario
         report.Figure("combat.alloc.p99" + variant, bytes[(int)((Frames - 1) * 0.99)], "B/frame");
         report.Figure("combat.kills" + variant, (kills - killsBefore) / (Frames / 60.0), "kills/s");
         report.Figure("combat.at_wall" + variant, atWall, "zombies");
-        KitGame.Reset();
     }
 
     /// <summary>The game's healer at level 3 where the kit's ally stood, and a pup following the player's heel.</summary>

@@ -31,7 +31,6 @@ public sealed class LevelScenario : IBenchScenario
 
     private static void Play(BenchReport report, string variant, bool companions)
     {
-        KitGame.Reset();
         using var host = new HeadlessHost(Step);
         var world = host.World;
         world.Random = new GameRandom(10);
@@ -72,7 +71,6 @@ public sealed class LevelScenario : IBenchScenario
         report.Figure("level_frame_p99" + variant, At(ms, 0.99), "ms");
         report.Figure("level_steady_bytes_median" + variant, steadyBytes.Count == 0 ? 0 : steadyBytes[steadyBytes.Count / 2], "B/frame");
         report.Figure("level_steady_bytes_p99" + variant, steadyBytes.Count == 0 ? 0 : steadyBytes[(int)((steadyBytes.Count - 1) * 0.99)], "B/frame");
-        KitGame.Reset();
         if (Directory.Exists(folder.Root))
         {
             Directory.Delete(folder.Root, true);

@@ -108,11 +108,6 @@ public sealed class AlliesScreen
         tile.ownIcon = chosen.SceneObject;
         builder.AddAlly(tile, data);
         button.Clicked += () => info.ShowInfo(tile);
-        if (face.SceneObject.GetComponentInParent<UiCanvas>() is { } canvas)
-        {
-            var source = canvas.GetComponent<AudioSource>() ?? canvas.SceneObject.AddComponent<AudioSource>();
-            button.Clicked += () => source.PlayOneShot(MetaSounds.Click, 0.6f);
-        }
         return tile;
     }
 

@@ -97,11 +97,6 @@ public sealed class PetsScreen
         ad.GetComponentInChildren<UiText>(includeInactive: true)!.Color = UiTheme.Backing;
         ad.GetComponentInChildren<UiText>(includeInactive: true)!.FontSize = 22f;
         tile.ad = ad.SceneObject;
-        if (face.SceneObject.GetComponentInParent<UiCanvas>() is { } canvas)
-        {
-            var source = canvas.GetComponent<Engine.Audio.AudioSource>() ?? canvas.SceneObject.AddComponent<Engine.Audio.AudioSource>();
-            button.Clicked += () => source.PlayOneShot(MetaSounds.Click, 0.6f);
-        }
         return tile;
     }
 

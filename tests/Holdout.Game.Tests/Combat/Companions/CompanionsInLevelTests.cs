@@ -170,7 +170,6 @@ public sealed class CompanionsInLevelTests : IDisposable
     public void Dispose()
     {
         _profile?.Dispose();
-        KitGame.Reset();
     }
 
     private static CompanionContent Content() => CompanionContent.Load(LevelContent.DefaultFolder(), new List<ContentError>())!;
@@ -186,7 +185,6 @@ public sealed class CompanionsInLevelTests : IDisposable
 
     private World Open(SerializedAllies? allies, SerializedPet? pet)
     {
-        KitGame.Reset();
         _profile = new ProfileWorld();
         if (allies is not null)
         {
