@@ -26,6 +26,15 @@ run menu --scene menu --menu-screen pets --frames 90 --screenshot docs/screensho
 check pets
 profile level '{"names":["Agnes",null,null,null,null],"SavedChoosenIndex":0,"isOwn":[true,false,false,false,false],"levels":[3,0,0,0,0]}' \
   '{"SavedEquippedIndex":0,"isOwn":[true,false,false,false]}'
+# Level 6 must be open in the profile for the command line to start it.
+mkdir -p "$data/level/saves/LevelsProgress"
+levels=""
+for n in 1 2 3 4 5 6 7 8 9 10; do
+  done_=$([ "$n" -lt 6 ] && echo true || echo false)
+  open=$([ "$n" -le 6 ] && echo true || echo false)
+  levels+="${levels:+,}{\"LevelName\":$n,\"LevelUnlocked\":$open,\"LevelComplete\":$done_,\"CollectedStars\":[$done_,$done_,$done_]}"
+done
+printf '{"Levels":[%s]}' "$levels" >"$data/level/saves/LevelsProgress/Chapter 1.progress"
 run level --scene level --chapter 1 --level 6 --autoplay --seed 7 --frames 2050 --screenshot docs/screenshots/level-companions.png
 check level-companions
 profile chapter '{"names":[null,"Drake",null,null,null],"SavedChoosenIndex":1,"isOwn":[false,true,false,false,false],"levels":[0,2,0,0,0]}' \

@@ -2,29 +2,39 @@ using Holdout.Engine.Diagnostics;
 
 namespace Holdout.Desktop.Hosting;
 
-/// <summary>The run's log file, logs/holdout.log in the data folder; the run before it is kept as holdout.previous.log.</summary>
-public static class LogFile
+/// <summary>
+/// logs/holdout.log in the data folder, for every run with or without a window; the run before it is kept as
+/// logs/holdout.previous.log. A folder that cannot be written leaves the run without a log file, said on stderr.
+/// </summary>
+public sealed class LogFile : IDisposable
 {
-    /// <summary>Opens the file and adds it to <paramref name="log"/>; null (and a line on the console) when it cannot be written.</summary>
-    public static StreamWriter? Open(string dataDir, Log log)
+    private readonly StreamWriter? _writer;
+
+    private LogFile(StreamWriter? writer)
+    {
+        _writer = writer;
+    }
+
+    public static LogFile Open(Engine.Storage.DataFolder folder, Log log)
     {
         try
         {
-            var logs = Path.Combine(dataDir, "logs");
-            Directory.CreateDirectory(logs);
-            var path = Path.Combine(logs, "holdout.log");
+            Directory.CreateDirectory(folder.Logs);
+            var path = Path.Combine(folder.Logs, "holdout.log");
             if (File.Exists(path))
             {
-                File.Copy(path, Path.Combine(logs, "holdout.previous.log"), true);
+                File.Copy(path, Path.Combine(folder.Logs, "holdout.previous.log"), true);
             }
             var writer = new StreamWriter(path, false);
             log.AddSink(new TextLogSink(writer));
-            return writer;
+            return new LogFile(writer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot write the log under {dataDir}: {e.Message}");
-            return null;
+            Console.Error.WriteLine($"Cannot write the log under {folder.Root}: {e.Message}");
+            return new LogFile(null);
         }
     }
+
+    public void Dispose() => _writer?.Dispose();
 }
