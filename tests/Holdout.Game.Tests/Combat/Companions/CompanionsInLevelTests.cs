@@ -126,6 +126,20 @@ public sealed class CompanionsInLevelTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_barricade_is_down_the_ally_walks_through_where_it_stood()
+    {
+        var world = Open(AlliesRosterTests.Record(4, [false, false, false, false, true], [0, 0, 0, 0, 1], null, null, null, null, "Mike"), null);
+        _profile!.Host.RunSeconds(7.2f);
+        var own = Ally(world)!.GetComponent<Engine.Physics.Collider>()!;
+        var blocker = Holdout.Game.Combat.BlockManager.Instance!.blockCharacter!.GetComponent<Engine.Physics.Collider>()!;
+        Assert.False(Engine.Physics.PhysicsWorld.Of(world).IsIgnoring(own, blocker));
+
+        Holdout.Game.Core.Events.GameEvent.Trigger(Holdout.Game.Core.Events.GameEventNames.BlockDestroyed);
+
+        Assert.True(Engine.Physics.PhysicsWorld.Of(world).IsIgnoring(own, blocker));
+    }
+
+    [Fact]
     public void When_the_ally_dies_its_body_goes_3_seconds_later_and_the_level_goes_on()
     {
         var world = Open(AlliesRosterTests.Record(1, [false, true, false, false, false], [0, 1, 0, 0, 0], null, "Drake"), null);
