@@ -9,7 +9,8 @@ namespace Holdout.Net.Tests.Server;
 public sealed class RelayFuzzTests : IDisposable
 {
     private const int Seed = 9151;
-    private readonly RelayHarness _relay = new();
+    // Fuzzers are thrown out for abuse, and each new one comes from the same address: no back-off here.
+    private readonly RelayHarness _relay = new(s => s.AbuseBackoff = TimeSpan.Zero);
 
     public void Dispose() => _relay.Dispose();
 
