@@ -5,9 +5,9 @@ using Holdout.Bench.Scenarios.Relay;
 namespace Holdout.Bench.Scenarios;
 
 /// <summary>
-/// Each attack for 30 s (HOLDOUT_ATTACK_SECONDS to change it) against a relay process of its own, beside a
-/// well-behaved room of six: whether the relay still serves at the end, its peak memory, and the calm
-/// room's call round trip against the same room with no attack at all.
+/// Each attack for 30 s (HOLDOUT_ATTACK_SECONDS to change it; HOLDOUT_ATTACKS=a,b to run only some) against a
+/// relay process of its own, beside a well-behaved room of six: whether the relay still serves at the end,
+/// its peak memory, and the calm room's call round trip against the same room with no attack at all.
 /// </summary>
 public sealed class AttackScenario : IBenchScenario
 {
@@ -19,10 +19,14 @@ public sealed class AttackScenario : IBenchScenario
     public void Run(BenchReport report)
     {
         var seconds = double.TryParse(Environment.GetEnvironmentVariable("HOLDOUT_ATTACK_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 30;
+        var only = Environment.GetEnvironmentVariable("HOLDOUT_ATTACKS")?.Split(',', StringSplitOptions.RemoveEmptyEntries);
         RunOne(report, "baseline", null, seconds);
         foreach (var (name, attack) in Attacks.All)
         {
-            RunOne(report, name, attack, seconds);
+            if (only is null || only.Contains(name))
+            {
+                RunOne(report, name, attack, seconds);
+            }
         }
     }
 
@@ -77,6 +81,7 @@ public sealed class AttackScenario : IBenchScenario
         report.Figure($"attack.{name}.alive", alive ? 1 : 0, "");
         report.Figure($"attack.{name}.rss_mb", peak, "MB");
         report.Figure($"attack.{name}.other_p99_ms", LoadStats.Percentile(roundTrips, 0.99), "ms");
+        report.Figure($"attack.{name}.other_room_kept", allIn ? 1 : 0, "");
         foreach (var (figure, value) in ctx.Figures)
         {
             report.Figure($"attack.{name}.{figure}", value, "");
