@@ -47,6 +47,9 @@ internal sealed class ClientSession(LiteNetPeer peer, string nickname, string to
 
     public long PendingBytes { get; set; }
 
+    /// <summary>Reliable bytes sent since the relay last looked at this peer's transport queue.</summary>
+    public int UncheckedBytes { get; set; }
+
     /// <summary>Bytes this peer makes the relay send, fan-out counted.</summary>
     public RateBucket OutBytes { get; } = new(settings.PeerBytesLimit);
 

@@ -8,6 +8,12 @@ public sealed partial class RelayServer
     /// <summary>Transport packets a replay may keep waiting for one peer; past it, the replay waits for the peer to catch up.</summary>
     private const int ReplayWindowPackets = 32;
 
+    /// <summary>Largest unreliable message: one datagram at the smallest MTU, less the transport's header.</summary>
+    private const int MaxUnreliableSend = 1024 - 4;
+
+    /// <summary>Bytes sent to a peer between looks at its queue; reading the transport's count on every send costs too much.</summary>
+    private const int QueueCheckBytes = 16 * 1024;
+
     /// <summary>
     /// Every message to a peer goes through here. Too large a message is refused and logged rather than
     /// handed to the transport (which would throw); while a replay is paced out, reliable messages queue
@@ -20,7 +26,7 @@ public sealed partial class RelayServer
             return false;
         }
         var reliable = method == DeliveryMethod.ReliableOrdered;
-        var limit = reliable ? WireLimits.MaxRelayMessage : session.Peer.GetMaxSinglePacketSize(method);
+        var limit = reliable ? WireLimits.MaxRelayMessage : MaxUnreliableSend;
         if (message.Length > limit)
         {
             Stats.CountOversized();
@@ -40,8 +46,9 @@ public sealed partial class RelayServer
         }
         session.Peer.Send(message, method);
         Stats.CountOut();
-        if (reliable)
+        if (reliable && (session.UncheckedBytes += message.Length) >= QueueCheckBytes)
         {
+            session.UncheckedBytes = 0;
             CheckQueue(session);
         }
         return true;

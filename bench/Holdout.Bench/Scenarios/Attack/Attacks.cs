@@ -218,6 +218,7 @@ internal static class Attacks
         var asked = new HashSet<AttackPeer>();
         var mostRooms = 0;
         var next = 0;
+        var nextWave = 0.0;
         while (ctx.Running)
         {
             peers.RemoveAll(p =>
@@ -228,9 +229,14 @@ internal static class Attacks
                 }
                 return p.Closed;
             });
-            for (var i = 0; i < 50 && peers.Count < 500; i++)
+            // 50 new connections every 70 ms: 500 in 0.7 s, and the lost ones made again at that pace.
+            for (var i = 0; i < 50 && peers.Count < 500 && ctx.Elapsed >= nextWave; i++)
             {
                 peers.Add(ctx.Peer("Crowd" + next++ % 10000));
+            }
+            if (ctx.Elapsed >= nextWave)
+            {
+                nextWave = ctx.Elapsed + 0.07;
             }
             foreach (var p in peers)
             {
