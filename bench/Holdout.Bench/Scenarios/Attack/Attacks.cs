@@ -253,7 +253,7 @@ internal static class Attacks
         peers.ForEach(p => p.Dispose());
     }
 
-    /// <summary>80 connections a second from many machines, each making a room and vanishing, so its slot is held.</summary>
+    /// <summary>120 connections a second from many machines, each making a room and vanishing, so its slot is held.</summary>
     private static void HeldSlots(AttackContext ctx)
     {
         var made = 0;
@@ -265,7 +265,7 @@ internal static class Attacks
             var now = ctx.Elapsed;
             while (nextStart <= now)
             {
-                nextStart += 1.0 / 80;
+                nextStart += 1.0 / 120;
                 var p = ctx.PeerFrom(machine++ % 1000, "Ghost");
                 pending.Add(p);
             }
