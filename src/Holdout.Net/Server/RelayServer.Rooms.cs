@@ -75,7 +75,7 @@ public sealed partial class RelayServer
         Room? oldest = null;
         foreach (var room in _rooms.All)
         {
-            if (!room.HasActiveMember && (oldest is null || HeldSince(room) < HeldSince(oldest)))
+            if (!room.HasActiveMember && (oldest is null || LastHeldUntil(room) < LastHeldUntil(oldest)))
             {
                 oldest = room;
             }
@@ -92,7 +92,7 @@ public sealed partial class RelayServer
         return true;
     }
 
-    private static double HeldSince(Room room)
+    private static double LastHeldUntil(Room room)
     {
         var latest = double.MinValue;
         foreach (var m in room.Members)
