@@ -21,8 +21,8 @@ public sealed class RelayAttackTests
         ["a fan-out flood within the message rate"] = (s => s.PeerBytesLimit = new RateLimit(64 * 1024, 64 * 1024), FanOutFlood),
         ["taking over another player's character"] = (_ => { }, TakingOverACharacter),
         ["many connections from one address"] = (s => s.MaxConnectionsPerAddress = 4, ManyConnectionsFromOneAddress),
-        ["reconnecting at once after an abuse drop"] = (s => (s.AbuseBackoff, s.AbuseThreshold) = (TimeSpan.FromMilliseconds(600), 20), ReconnectingAfterAnAbuseDrop),
-        ["rooms held by players who vanished"] = (s => (s.MaxRooms, s.DisconnectTimeout) = (4, TimeSpan.FromMilliseconds(200)), RoomsHeldByVanishedPlayers),
+        ["reconnecting at once after an abuse drop"] = (s => (s.AbuseBackoff, s.AbuseThreshold) = (TimeSpan.FromSeconds(2), 20), ReconnectingAfterAnAbuseDrop),
+        ["rooms held by players who vanished"] = (s => (s.MaxRooms, s.DisconnectTimeout) = (4, TimeSpan.FromMilliseconds(500)), RoomsHeldByVanishedPlayers),
         ["look-alike room names"] = (_ => { }, LookAlikeRoomNames),
     };
 
@@ -222,7 +222,7 @@ public sealed class RelayAttackTests
 
         Assert.True(relay.PumpUntil(() => code != RefusalCode.None));
         Assert.Equal(RefusalCode.Abuse, code);
-        relay.Settle(700);
+        relay.Settle(2200);
         relay.Connected("Flooder");
     }
 

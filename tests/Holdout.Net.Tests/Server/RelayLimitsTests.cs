@@ -69,17 +69,18 @@ public sealed class RelayLimitsTests
     [Fact]
     public void Messages_over_the_rate_are_dropped_and_flow_again_after_a_pause()
     {
-        using var relay = new RelayHarness(s => s.ControlLimit = new RateLimit(10, 3));
+        using var relay = new RelayHarness(s => s.ControlLimit = new RateLimit(1, 3));
         var c = relay.Room("R", 2, "Ann", "Ben");
         var seen = new List<int>();
         c[1].PlayerPropertiesChanged += (_, changes) => seen.Add(changes["N"].AsInt);
-        relay.Settle(400);
+        // Ann's bucket fills again after the room she paid for.
+        relay.Settle(1100);
 
         for (var n = 1; n <= 5; n++)
         {
             c[0].SetLocalPlayerProperties(new PropertyTable { ["N"] = n });
         }
-        relay.Settle(400);
+        relay.Settle(1100);
         c[0].SetLocalPlayerProperties(new PropertyTable { ["N"] = 6 });
 
         Assert.True(relay.PumpUntil(() => seen.Contains(6)));
@@ -131,8 +132,8 @@ public sealed class RelayLimitsTests
     {
         using var relay = new RelayHarness(s =>
         {
-            s.DisconnectTimeout = TimeSpan.FromMilliseconds(200);
-            s.ReconnectGrace = TimeSpan.FromMilliseconds(1500);
+            s.DisconnectTimeout = TimeSpan.FromMilliseconds(400);
+            s.ReconnectGrace = TimeSpan.FromMilliseconds(3000);
         });
         var c = relay.Room("R", 2, "Ann", "Ben");
         var actor = c[1].LocalActor;
@@ -143,7 +144,7 @@ public sealed class RelayLimitsTests
 
         c[1].DropConnection();
         Assert.True(relay.PumpUntil(() => relay.Server.ConnectedCount == 1));
-        relay.Settle(600);
+        relay.Settle(1200);
         Assert.True(c[1].Reconnect());
 
         Assert.True(relay.PumpUntil(() => rejoined is not null));

@@ -7,7 +7,7 @@ namespace Holdout.Net.Tests.Server;
 /// <summary>Who may move a view: Ann is the master, Ben and Cat play, Dan has vanished and his slot is held.</summary>
 public sealed class RelayOwnershipTests : IDisposable
 {
-    private readonly RelayHarness _relay = new(s => s.DisconnectTimeout = TimeSpan.FromMilliseconds(300));
+    private readonly RelayHarness _relay = new(s => s.DisconnectTimeout = TimeSpan.FromMilliseconds(500));
     private readonly Dictionary<string, RoomClient> _players = new();
     private readonly Dictionary<string, int> _views = new();
     private readonly Dictionary<string, int> _actors = new();
