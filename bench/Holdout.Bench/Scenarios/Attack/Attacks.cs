@@ -257,6 +257,8 @@ internal static class Attacks
     private static void HeldSlots(AttackContext ctx)
     {
         var made = 0;
+        var held = 0;
+        var asked = new HashSet<AttackPeer>();
         var pending = new List<AttackPeer>();
         var nextStart = 0.0;
         var machine = 0;
@@ -272,10 +274,9 @@ internal static class Attacks
             foreach (var p in pending)
             {
                 p.Poll();
-                if (p.Connected && !p.InRoom && p.Refusals == 0 && p.CreatedSeen == 0)
+                if (p.Connected && asked.Add(p))
                 {
-                    p.Send(Messages.CreateRoom("Ghost" + machine + "_" + made++, new PropertyTable(), []));
-                    p.Send(Messages.Create(0));
+                    p.Send(Messages.CreateRoom("Ghost" + made++, new PropertyTable(), []));
                 }
             }
             pending.RemoveAll(p =>
@@ -283,12 +284,15 @@ internal static class Attacks
                 var done = p.InRoom || p.Refusals > 0 || p.Closed;
                 if (done)
                 {
+                    held += p.InRoom ? 1 : 0;
+                    asked.Remove(p);
                     p.Vanish();
                 }
                 return done;
             });
             Nap.Ms(2);
         }
+        ctx.Figures["rooms_left_held"] = held;
         pending.ForEach(p => p.Dispose());
     }
 
