@@ -292,7 +292,7 @@ internal static class Attacks
             });
             Nap.Ms(2);
         }
-        ctx.Figures["rooms_left_held"] = held;
+        ctx.Figures["rooms_made_then_left"] = held;
         pending.ForEach(p => p.Dispose());
     }
 
