@@ -271,25 +271,31 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         _replaying.Remove(session);
         session.Pending = null;
         Log(RelayLogLevel.Debug, $"'{session.Nickname}' disconnected ({reason}, last ping {session.Ping} ms)");
-        if (session.Room is { } room && session.Member is { } member && member.Session == session)
+        try
         {
-            // A client that closes its connection meant to leave; only a lost connection keeps its slot.
-            var onPurpose = session.ClosedOnPurpose || reason == DisconnectReason.RemoteConnectionClose;
-            if (onPurpose || _settings.ReconnectGrace <= TimeSpan.Zero)
+            if (session.Room is { } room && session.Member is { } member && member.Session == session)
             {
-                RemoveMember(room, member);
-            }
-            else
-            {
-                // The held slot keeps the address's count taken, so vanishing does not free an address's quota.
-                member.HeldAddress = session.Address;
-                session.Address = null;
-                HoldMember(room, member);
+                // A client that closes its connection meant to leave; only a lost connection keeps its slot.
+                var onPurpose = session.ClosedOnPurpose || reason == DisconnectReason.RemoteConnectionClose;
+                if (onPurpose || _settings.ReconnectGrace <= TimeSpan.Zero)
+                {
+                    RemoveMember(room, member);
+                }
+                else
+                {
+                    // The held slot keeps the address's count taken, so vanishing does not free an address's quota.
+                    member.HeldAddress = session.Address;
+                    session.Address = null;
+                    HoldMember(room, member);
+                }
             }
         }
-        session.Room = null;
-        session.Member = null;
-        ReleaseConnection(session);
+        finally
+        {
+            session.Room = null;
+            session.Member = null;
+            ReleaseConnection(session);
+        }
     }
 
     private void Received(LiteNetPeer peer, ReadOnlySpan<byte> data, DeliveryMethod deliveryMethod)
