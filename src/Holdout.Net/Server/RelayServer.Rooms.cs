@@ -56,12 +56,14 @@ public sealed partial class RelayServer
             Creator = s.Origin,
             Bytes = new RateBucket(_settings.RoomBytesLimit),
         };
-        if (!EnterRoom(s, room, MessageKind.CreateRoom))
-        {
-            return;
-        }
         _rooms.TryAdd(room);
         s.Origin.Rooms++;
+        if (!EnterRoom(s, room, MessageKind.CreateRoom))
+        {
+            _rooms.Remove(name);
+            s.Origin.Rooms--;
+            return;
+        }
         Stats.CountRoomOpened();
         Log(RelayLogLevel.Info, $"Room '{name}' opened by '{s.Nickname}' for {size} players ({_rooms.Count} rooms)");
     }
