@@ -12,8 +12,11 @@ internal sealed class AddressBook(RelaySettings settings)
 
     public int Count => _records.Count;
 
-    /// <summary>Answers the record a new connection from this address counts against, or why it is refused.</summary>
-    public AddressRecord? Admit(IPAddress address, double now, out RefusalCode refusal)
+    /// <summary>
+    /// Answers the record a new connection from this address counts against, or why it is refused. A player
+    /// coming back for a slot held against this same address is not refused for the count that slot keeps.
+    /// </summary>
+    public AddressRecord? Admit(IPAddress address, double now, AddressRecord? heldSlot, out RefusalCode refusal)
     {
         if (!_records.TryGetValue(address, out var record))
         {
@@ -25,7 +28,7 @@ internal sealed class AddressBook(RelaySettings settings)
         {
             refusal = RefusalCode.Abuse;
         }
-        else if (!record.Attempts.TryTake(now) || record.Connections >= settings.MaxConnectionsPerAddress)
+        else if (!record.Attempts.TryTake(now) || record.Connections - (heldSlot == record ? 1 : 0) >= settings.MaxConnectionsPerAddress)
         {
             refusal = RefusalCode.TooManyFromAddress;
         }

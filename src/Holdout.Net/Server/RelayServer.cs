@@ -229,7 +229,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
             Refuse(request, RefusalCode.ReconnectExpired);
             return;
         }
-        var address = _addresses.Admit(request.RemoteEndPoint.Address, Now, out var refusal);
+        var address = _addresses.Admit(request.RemoteEndPoint.Address, Now, slot.Member?.HeldAddress, out var refusal);
         if (address is null)
         {
             Stats.CountAddressRefused();

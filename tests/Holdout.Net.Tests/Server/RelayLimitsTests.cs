@@ -153,6 +153,32 @@ public sealed class RelayLimitsTests
         Assert.False(annSawLeave);
     }
 
+    [Fact]
+    public void A_held_slot_keeps_its_address_count_yet_its_own_player_may_take_it_back()
+    {
+        using var relay = new RelayHarness(s =>
+        {
+            s.MaxConnectionsPerAddress = 2;
+            s.DisconnectTimeout = TimeSpan.FromMilliseconds(400);
+        });
+        var c = relay.Room("R", 2, "Ann", "Ben");
+        c[1].DropConnection();
+        Assert.True(relay.PumpUntil(() => relay.Server.ConnectedCount == 1));
+        var stranger = relay.NewClient();
+        var code = RefusalCode.None;
+        stranger.Disconnected += (_, r) => code = r;
+        bool? rejoined = null;
+        c[1].RoomJoined += r => rejoined = r;
+
+        stranger.Connect("Cat");
+        Assert.True(relay.PumpUntil(() => code != RefusalCode.None));
+        c[1].Reconnect();
+
+        Assert.Equal(RefusalCode.TooManyFromAddress, code);
+        Assert.True(relay.PumpUntil(() => rejoined is not null));
+        Assert.True(rejoined);
+    }
+
     // The refusals a client meets when it asks for something its state does not allow.
     [Theory]
     [InlineData("leave the lobby when not in it", MessageKind.LeaveLobby, RefusalCode.NotInLobby)]
