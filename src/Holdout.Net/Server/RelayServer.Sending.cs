@@ -129,8 +129,14 @@ public sealed partial class RelayServer
         {
             return;
         }
-        foreach (var s in _slow)
+        // Closing one peer tells its room, which may find another peer behind: the list can grow while it is read.
+        for (var i = 0; i < _slow.Count; i++)
         {
+            var s = _slow[i];
+            if (s.ClosedOnPurpose)
+            {
+                continue;
+            }
             Stats.CountSlowDrop();
             Log(RelayLogLevel.Warning, $"Disconnecting '{s.Nickname}' (peer {s.Peer.Id}): it fell {_settings.MaxSendQueueBytes / 1024} KB behind");
             Close(s, RefusalCode.SlowConnection);
