@@ -31,18 +31,21 @@ public sealed class RelayScenario : IBenchScenario
         var raw = new LoadStats();
         var ratios = new List<double>();
         long malformed = 0;
+        long limited = 0;
         for (var round = 0; round < Rounds; round++)
         {
-            var relayRound = RunRelay(out var bad);
+            var relayRound = RunRelay(out var bad, out var dropped);
             var rawRound = RunRaw();
             ratios.Add(relayRound.DeliveredPerBusySecond / rawRound.DeliveredPerBusySecond);
             relay.Merge(relayRound);
             raw.Merge(rawRound);
             malformed += bad;
+            limited += dropped;
         }
         ratios.Sort();
         Print(report, "relay", relay);
         report.Figure("relay.malformed", malformed, "messages");
+        report.Figure("relay.limited", limited, "messages");
         Print(report, "raw", raw);
         report.Figure("relay.delivered_vs_raw", (double)relay.Delivered / raw.Delivered, "x");
         report.Figure("relay.capacity_vs_raw", ratios[ratios.Count / 2], "x");
@@ -63,7 +66,8 @@ public sealed class RelayScenario : IBenchScenario
         report.Figure(prefix + ".capacity", stats.DeliveredPerBusySecond, "msg/s per busy s");
     }
 
-    private static LoadStats RunRelay(out long malformed)
+    /// <summary>One relay round; <paramref name="limited"/> counts what its limits held back (fair load should meet none).</summary>
+    private static LoadStats RunRelay(out long malformed, out long limited)
     {
         using var server = new RelayServer(new RelaySettings
         {
@@ -89,6 +93,7 @@ public sealed class RelayScenario : IBenchScenario
         {
             var stats = LoadRun.Run(clients, loop, PumpThreads, Warmup, Measure, setupLimitSeconds: 20);
             malformed = server.Stats.Malformed;
+            limited = server.Stats.RateLimited + server.Stats.SlowDrops + server.Stats.Oversized;
             return stats;
         }
         finally
