@@ -15,6 +15,7 @@ namespace Holdout.Game.Controls;
 public sealed class DeviceControls : Component
 {
     private const float AimReach = 12f;
+    private static readonly ControlSettings Defaults = new(null);
 
     private MobileControllerMultiplayer? _controller;
     private bool _moving;
@@ -35,13 +36,14 @@ public sealed class DeviceControls : Component
             return;
         }
         var devices = ControlDevices.Instance;
-        var settings = devices?.Settings ?? new ControlSettings(null);
+        var settings = devices?.Settings ?? Defaults;
         var mouseOwnedBySticks = devices is { TouchControlsShown: true };
         var actions = InputWorld.Of(World).Actions;
         var state = actions.State;
         var ui = UiSystem.Install(World);
         TrackUiPresses(state, ui);
-        var move = DeadZone(actions.ReadVector("Move"), settings.StickDeadZone);
+        // The move bindings carry their own stick dead zone.
+        var move = actions.ReadVector("Move");
         if (move != Vector2.Zero)
         {
             c.HasMovement = true;

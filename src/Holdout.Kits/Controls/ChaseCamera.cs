@@ -54,6 +54,9 @@ public sealed class ChaseCamera : Component
         GetComponents();
     }
 
+    // Steps added after this component was created are picked up here.
+    protected override void OnStarted() => GetComponents();
+
     protected override void OnAfterFrame()
     {
         var dt = Clock.DeltaTime;

@@ -47,9 +47,6 @@ public abstract class TouchBaseMultiplayer : Component, IEventListener<MMGameObj
     /// <summary>Radius, as a fraction of the screen height, inside which the stick aims without firing.</summary>
     public float CancelDistance { get; set; } = 0.05f;
 
-    /// <summary>Higher makes the full radius shorter (the stick sensitivity setting).</summary>
-    public float Sensitivity { get; set; } = 1f;
-
     public Vector2 Delta => _delta;
 
     public float Magnitude => _magnitude;
@@ -176,6 +173,9 @@ public abstract class TouchBaseMultiplayer : Component, IEventListener<MMGameObj
         float w = ui.ScreenWidth;
         return OwnPosition.X < w * 0.5f ? pixel.X <= ScreenAreaSize * w : pixel.X >= w - ScreenAreaSize * w;
     }
+
+    // A higher stick sensitivity setting makes the full radius shorter.
+    private static float Sensitivity => ControlDevices.Instance?.Settings.StickSensitivity ?? 1f;
 
     private float FullRadius(UiSystem ui) => CenterDistance * ui.ScreenHeight / MathF.Max(0.1f, Sensitivity);
 

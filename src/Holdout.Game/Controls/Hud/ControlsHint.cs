@@ -1,0 +1,53 @@
+using Holdout.Engine.Input;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Ui;
+
+namespace Holdout.Game.Controls.Hud;
+
+/// <summary>
+/// The first level's controls hint: the bindings as they stand now, in the words of the device the player last
+/// used, rewritten when either changes; it fades out after <see cref="ShowFor"/> seconds.
+/// </summary>
+public sealed class ControlsHint : Component
+{
+    private InputDeviceKind? _shownFor;
+    private float _age;
+
+    public UiText? Text { get; set; }
+
+    public UiCanvasGroup? Group { get; set; }
+
+    public float ShowFor { get; set; } = 30f;
+
+    /// <summary>The hint's text for a device, from the current bindings.</summary>
+    public static string Compose(ActionMap map, InputDeviceKind device)
+    {
+        if (device == InputDeviceKind.Touch)
+        {
+            return "Left stick: move · Right stick: aim, let go to fire (pull back to cancel) · Buttons: melee, roll, grenade";
+        }
+        string N(string action) => BindingNames.For(map, action, device);
+        var aim = device == InputDeviceKind.Gamepad ? N("Look") : "Mouse";
+        return $"{N("Move")}: move · {aim}: aim · {N("Fire")}: fire · {N("Aim")}: aim from cover · {N("Reload")}: reload · "
+            + $"{N("Roll")}: roll · {N("Melee")}: melee · {N("Grenade")}: grenade · {N("Cover")}: cover · {N("Switch")}: weapon";
+    }
+
+    protected override void OnFrame()
+    {
+        _age += Clock.DeltaTime;
+        var device = ControlDevices.Instance?.Last ?? InputDeviceKind.KeyboardMouse;
+        if (Text is not null && _shownFor != device)
+        {
+            _shownFor = device;
+            Text.Text = Compose(InputWorld.Of(World).Actions, device);
+        }
+        if (Group is not null)
+        {
+            Group.Alpha = Math.Clamp(ShowFor - _age, 0f, 1f);
+        }
+        if (_age > ShowFor + 1f)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+}
