@@ -29,9 +29,9 @@ public static class ControlsHud
         canvas.SceneObject.AddComponent<TouchControlsVisibility>().Controls = controls.SceneObject;
         Stick<TouchMovementMultiplayer>(controls.Transform, "Movement stick", UiAlignment.BottomLeft, new Vector2(190f, -210f));
         Stick<TouchAimingMultiplayer>(controls.Transform, "Aiming stick", UiAlignment.BottomRight, new Vector2(-190f, -300f));
-        Button<RollTouch>(controls.Transform, "ROLL", new Vector2(-360f, -64f), UiTheme.Friendly);
-        Button<MeleeTouchMultiplayer>(controls.Transform, "MELEE", new Vector2(-420f, -170f), UiTheme.Hostile);
-        var grenade = Button<GrenadeTouch>(controls.Transform, "GRENADE", new Vector2(-390f, -276f), UiTheme.AccentDim);
+        Button<RollTouch>(controls.Transform, "ROLL", new Vector2(-400f, -64f), UiTheme.Friendly);
+        Button<MeleeTouchMultiplayer>(controls.Transform, "MELEE", new Vector2(-460f, -170f), UiTheme.Hostile);
+        var grenade = Button<GrenadeTouch>(controls.Transform, "GRENADE", new Vector2(-430f, -276f), UiTheme.AccentDim);
         var fill = UiBuilder.Image(grenade.Transform, "Cooldown", new UiColor(10, 12, 16, 190), ButtonSize * 0.5f);
         fill.Rect!.Stretch();
         fill.HitTarget = false;

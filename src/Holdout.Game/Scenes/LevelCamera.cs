@@ -23,7 +23,7 @@ public static class LevelCamera
         follow.CalmOffset = new Vector3(-2f, 10f, -8.5f);
         follow.DangerOffset = new Vector3(-2.6f, 12.5f, -10.5f);
         follow.FOV = 50f;
-        follow.TargetOffsets = new TargetOffsets(new Vector3(0.5f, 1f, 6.5f), new Vector3(0f, 1f, -1f), new Vector3(-3f, 1f, 3f), new Vector3(3f, 1f, 3f));
+        follow.TargetOffsets = new TargetOffsets(new Vector3(0.3f, 1f, 5.5f), new Vector3(0f, 1f, 0.5f), new Vector3(-1.2f, 1f, 2.5f), new Vector3(1.2f, 1f, 2.5f));
         cameraObj.AddComponent<WallCutaway>();
         chase.Target = player.GetComponent<ShooterMotor>();
     }

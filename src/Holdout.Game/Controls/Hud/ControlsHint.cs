@@ -35,7 +35,9 @@ public sealed class ControlsHint : Component
     protected override void OnFrame()
     {
         _age += Clock.DeltaTime;
-        var device = ControlDevices.Instance?.Last ?? InputDeviceKind.KeyboardMouse;
+        var devices = ControlDevices.Instance;
+        // With the on-screen controls up, the sticks are what the player is looking at.
+        var device = devices is { TouchControlsShown: true } ? InputDeviceKind.Touch : devices?.Last ?? InputDeviceKind.KeyboardMouse;
         if (Text is not null && _shownFor != device)
         {
             _shownFor = device;
