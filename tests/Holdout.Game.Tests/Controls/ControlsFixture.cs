@@ -5,6 +5,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Controls;
 using Holdout.Game.Tests.Fixtures;
+using Holdout.Kits.Character;
 using Holdout.Kits.Combat;
 using Holdout.Kits.Sandbox;
 
@@ -49,6 +50,30 @@ internal sealed class ControlsFixture : IDisposable
             controller.AutoCover = false;
             player.AddComponent<CharacterRolling>();
             return (player, controller);
+        }
+        finally
+        {
+            World.EndBatch();
+        }
+    }
+
+    /// <summary>A bare character of the kit (no controller): health, side, motor, and a mover unless it must stand exactly still.</summary>
+    public SceneObject Character(string name, Vector3 at, int side = 1, bool mover = true)
+    {
+        World.BeginBatch();
+        try
+        {
+            var obj = World.CreateObject(name);
+            obj.Layer = KitLayers.Characters;
+            obj.Transform.Position = at;
+            obj.AddComponent<Vitals>();
+            obj.AddComponent<Combatant>().Side = side;
+            if (mover)
+            {
+                obj.AddComponent<CharacterMover>();
+            }
+            obj.AddComponent<ShooterMotor>();
+            return obj;
         }
         finally
         {
