@@ -41,8 +41,8 @@ public sealed class MyGunEffects : Component, IFirearmListener
     /// <summary>Shakes the camera on each shot by the profile's kick (the local player's guns only).</summary>
     public bool Kicks { get; set; }
 
-    /// <summary>Copies every pool holds, waiting and in use (the bench reads how far rapid fire grew them).</summary>
-    public int PooledCopies => (ShellPooler?.IdleCount ?? 0) + _particles.Count;
+    /// <summary>Impact puffs shown so far, one per shot that struck something.</summary>
+    public int ImpactsShown { get; private set; }
 
     /// <summary>Builds the templates and fills the pools; call once, before the first shot.</summary>
     public void Setup(string gunName, WeaponEffectProfile profile)
@@ -236,5 +236,6 @@ public sealed class MyGunEffects : Component, IFirearmListener
             return;
         }
         Spawn(_impactPooler, end, MathUtil.LookRotation(-line / length));
+        ImpactsShown++;
     }
 }
