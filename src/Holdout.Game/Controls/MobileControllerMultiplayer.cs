@@ -34,6 +34,7 @@ public sealed partial class MobileControllerMultiplayer : Component, IEventListe
     private int _grenadePathLength;
     private bool _hasGrenadePath;
     private float _fireAngle;
+    private bool _autoCover;
 
     public bool AlwaysAim { get; set; } = true;
 
@@ -133,8 +134,10 @@ public sealed partial class MobileControllerMultiplayer : Component, IEventListe
             return;
         }
         var direct = HasAimPoint;
+        // With the on-screen controls up there is no cover button, so cover is taken as it comes.
+        _autoCover = AutoCover || ControlDevices.Instance is { TouchControlsShown: true };
         GrenadeAimAndPreview(motor);
-        if (AutoCover && motor.PotentialCover is not null)
+        if (_autoCover && motor.PotentialCover is not null)
         {
             motor.InputTakeCover();
         }
@@ -153,7 +156,7 @@ public sealed partial class MobileControllerMultiplayer : Component, IEventListe
         {
             Move(motor, right, aiming, direct);
         }
-        else if (motor.IsInCover && _coverTimer < 0.5f && AutoCover)
+        else if (motor.IsInCover && _coverTimer < 0.5f && _autoCover)
         {
             motor.InputMovement(motor.CoverForward, 1f);
         }
@@ -207,7 +210,7 @@ public sealed partial class MobileControllerMultiplayer : Component, IEventListe
         };
         // A stick pushed part-way walks; the speed setting is the most it gives.
         magnitude *= MathF.Min(1f, Movement.Length());
-        if (motor.IsInCover && _coverTimer < 0.5f && AutoCover)
+        if (motor.IsInCover && _coverTimer < 0.5f && _autoCover)
         {
             var coverForward = motor.CoverForward;
             if (direction.Length() < 0.1f || Vector3.Dot(direction, coverForward) > -0.1f)

@@ -17,7 +17,7 @@ namespace Holdout.Game.Scenes;
 /// </summary>
 public static class PlayerControls
 {
-    private static readonly Material FanLook = new("View fan", new Rgba(255, 236, 170, 44)) { Shading = ShadingMode.Unlit };
+    private static readonly Material FanLook = new("View fan", new Rgba(255, 236, 170, 58)) { Shading = ShadingMode.Unlit };
 
     public static void Attach(SceneObject player, WeaponEffectsFile effects, bool autoplay)
     {

@@ -13,8 +13,8 @@ public sealed class HitFlash : Component
 {
     private static readonly Material Flash = new("Hit flash", new Rgba(255, 255, 255)) { Emissive = new Rgba(255, 240, 230), Shading = ShadingMode.Unlit };
 
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Material?> _originals = new();
+    private readonly List<MeshRenderer> _renderers = new(32);
+    private readonly List<Material?> _originals = new(32);
     private Vitals? _vitals;
     private NpcAi? _ai;
     private float _lastHealth;
