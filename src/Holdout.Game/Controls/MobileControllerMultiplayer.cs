@@ -8,6 +8,7 @@ using Holdout.Engine.Ui;
 using Holdout.Game.Core.Events;
 using Holdout.Kits.Character;
 using Holdout.Kits.Controls;
+using Holdout.Kits.Networking;
 
 namespace Holdout.Game.Controls;
 
@@ -35,6 +36,7 @@ public sealed partial class MobileControllerMultiplayer : Component, IEventListe
     private bool _hasGrenadePath;
     private float _fireAngle;
     private bool _autoCover;
+    private bool _remote;
 
     public bool AlwaysAim { get; set; } = true;
 
@@ -113,7 +115,20 @@ public sealed partial class MobileControllerMultiplayer : Component, IEventListe
         HidePreview();
     }
 
-    protected override void OnStarted() => MMGameObjectPlayerEvent.Trigger(SceneObject);
+    protected override void OnStarted()
+    {
+        // A copy of another client's character is driven by that client; it only stops looking for cover here.
+        if (GetComponent<NetworkView>() is { IsMine: false })
+        {
+            _remote = true;
+            if (_motor is not null)
+            {
+                _motor.UpdatesCoverPlane = false;
+            }
+            return;
+        }
+        MMGameObjectPlayerEvent.Trigger(SceneObject);
+    }
 
     protected override void OnFrame()
     {
@@ -123,7 +138,7 @@ public sealed partial class MobileControllerMultiplayer : Component, IEventListe
             GrenadeCooldownLeft = MathF.Max(0f, GrenadeCooldownLeft - dt);
         }
         var motor = _motor;
-        if (motor is null || (Disabler is not null && Disabler.ActiveInHierarchy))
+        if (_remote || motor is null || (Disabler is not null && Disabler.ActiveInHierarchy))
         {
             return;
         }

@@ -6,7 +6,6 @@ using Holdout.Game.Controls.Effects;
 using Holdout.Game.Controls.Vision;
 using Holdout.Kits.Character;
 using Holdout.Kits.Combat;
-using Holdout.Kits.Controls;
 
 namespace Holdout.Game.Scenes;
 
@@ -24,10 +23,6 @@ public static class PlayerControls
         var motor = player.GetComponent<ShooterMotor>()!;
         // The grenade's throw starts the HUD's cooldown.
         motor.triggerUIGrenade = true;
-        if (player.GetComponent<PlayerPilot>() is { } kitPilot)
-        {
-            kitPilot.Enabled = false;
-        }
         if (!autoplay)
         {
             player.AddComponent<DeviceControls>();
