@@ -41,7 +41,6 @@ public sealed class EffectsScenario : IBenchScenario
 
     private static double Fire(bool effects, out double bytesMedian, out double bytesMean, out int pool, out int shots)
     {
-        KitGame.Reset();
         using var host = new HeadlessHost(Step);
         var world = host.World;
         world.Random = new Engine.Randomness.GameRandom(3);
@@ -114,7 +113,6 @@ public sealed class EffectsScenario : IBenchScenario
         Array.Sort(bytes);
         bytesMedian = bytes[bytes.Length / 2];
         Array.Sort(ms);
-        KitGame.Reset();
         return ms[ms.Length / 2];
     }
 }

@@ -3,6 +3,7 @@ using Holdout.Engine;
 using Holdout.Engine.Input;
 using Holdout.Engine.Ui;
 using Holdout.Game.Controls;
+using Holdout.Game.Controls.Hud;
 using Holdout.Kits.Character;
 using EngineCamera = Holdout.Engine.Rendering.Camera;
 
@@ -186,5 +187,18 @@ public sealed class ControllerDeviceTests
         Assert.Equal(TouchControlsMode.Never, settings.TouchControls);
         Assert.Equal(0f, settings.StickDeadZone);
         Assert.True(settings.InvertY);
+    }
+
+    [Fact]
+    public void TheControlsHintFollowsTheCurrentBindingsAndTheDeviceInUse()
+    {
+        var map = ActionMap.CreateDefault(new InputState(), null);
+        Assert.Contains("R: reload", ControlsHint.Compose(map, InputDeviceKind.KeyboardMouse), StringComparison.Ordinal);
+        Assert.Contains("X button: reload", ControlsHint.Compose(map, InputDeviceKind.Gamepad), StringComparison.Ordinal);
+        Assert.Contains("Right stick: aim", ControlsHint.Compose(map, InputDeviceKind.Touch), StringComparison.Ordinal);
+
+        map.Rebind("Reload", 0, InputBinding.ForKey(Key.F));
+
+        Assert.Contains("F: reload", ControlsHint.Compose(map, InputDeviceKind.KeyboardMouse), StringComparison.Ordinal);
     }
 }

@@ -21,7 +21,6 @@ internal sealed class ControlsFixture : IDisposable
 
     public ControlsFixture()
     {
-        KitGame.Reset();
         UiSystem.Install(World).SetScreenSize(Width, Height);
         var ground = World.CreateObject("Ground");
         ground.Layer = KitLayers.Ground;
@@ -125,6 +124,5 @@ internal sealed class ControlsFixture : IDisposable
     public void Dispose()
     {
         _profile.Dispose();
-        KitGame.Reset();
     }
 }

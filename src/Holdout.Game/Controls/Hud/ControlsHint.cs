@@ -1,6 +1,7 @@
 using Holdout.Engine.Input;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Services.Settings;
 
 namespace Holdout.Game.Controls.Hud;
 
@@ -26,10 +27,28 @@ public sealed class ControlsHint : Component
         {
             return "Left stick: move · Right stick: aim, let go to fire (pull back to cancel) · Buttons: melee, roll, grenade";
         }
-        string N(string action) => BindingNames.For(map, action, device);
+        string N(string action) => BindingFor(map, action, device);
         var aim = device == InputDeviceKind.Gamepad ? N("Look") : "Mouse";
         return $"{N("Move")}: move · {aim}: aim · {N("Fire")}: fire · {N("Aim")}: aim from cover · {N("Reload")}: reload · "
             + $"{N("Roll")}: roll · {N("Melee")}: melee · {N("Grenade")}: grenade · {N("Cover")}: cover · {N("Switch")}: weapon";
+    }
+
+    /// <summary>The name of the first binding of <paramref name="action"/> that <paramref name="device"/> can press, or "".</summary>
+    public static string BindingFor(ActionMap map, string action, InputDeviceKind device)
+    {
+        if (!map.TryGet(action, out var a))
+        {
+            return "";
+        }
+        foreach (var b in a.Bindings)
+        {
+            var pad = b.Source is BindingSource.Button or BindingSource.Axis or BindingSource.Stick;
+            if (pad == (device == InputDeviceKind.Gamepad))
+            {
+                return BindingNames.Of(b);
+            }
+        }
+        return "";
     }
 
     protected override void OnFrame()
