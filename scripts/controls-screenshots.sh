@@ -31,7 +31,7 @@ chmod +x "$data/hold.sh"
 xvfb-run -a -s "-screen 0 1280x720x24" "$data/hold.sh" || true
 check level-touch-controls
 
-run fire --scene level --chapter 1 --level 4 --autoplay --seed 3 --screenshot-at 40 --screenshot docs/screenshots/level-fire-effects.png
+run fire --scene level --chapter 1 --level 10 --autoplay --seed 3 --screenshot-at 70 --screenshot docs/screenshots/level-fire-effects.png
 check level-fire-effects
 run fov --scene level --chapter 1 --level 1 --autoplay --seed 3 --screenshot-at 12 --screenshot docs/screenshots/level-fov.png
 check level-fov
