@@ -28,18 +28,20 @@ public sealed class EffectsScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
-        var bare = Fire(effects: false, out _, out _, out _, out _);
-        var with = Fire(effects: true, out var bytesMedian, out var bytesMean, out var pool, out var shots);
+        var bare = Fire(effects: false, out _, out _, out _, out _, out var bareP99);
+        var with = Fire(effects: true, out var bytesMedian, out var bytesMean, out var pool, out var shots, out var withP99);
         report.Figure("effects.shots_per_second", shots / (Frames * Step), "shots/s");
         report.Figure("effects.frame_median", with, "ms");
         report.Figure("effects.frame_median_without", bare, "ms");
         report.Figure("effects.frame_added", with - bare, "ms");
+        report.Figure("effects.frame_p99", withP99, "ms");
+        report.Figure("effects.frame_p99_without", bareP99, "ms");
         report.Figure("effects.alloc_median", bytesMedian, "B/frame");
         report.Figure("effects.alloc_mean", bytesMean, "B/frame");
         report.Figure("effects.shell_pool", pool, "copies");
     }
 
-    private static double Fire(bool effects, out double bytesMedian, out double bytesMean, out int pool, out int shots)
+    private static double Fire(bool effects, out double bytesMedian, out double bytesMean, out int pool, out int shots, out double p99)
     {
         using var host = new HeadlessHost(Step);
         var world = host.World;
@@ -113,6 +115,7 @@ public sealed class EffectsScenario : IBenchScenario
         Array.Sort(bytes);
         bytesMedian = bytes[bytes.Length / 2];
         Array.Sort(ms);
+        p99 = ms[(int)((ms.Length - 1) * 0.99)];
         return ms[ms.Length / 2];
     }
 }

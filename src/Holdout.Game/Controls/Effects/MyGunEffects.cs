@@ -21,6 +21,7 @@ public sealed class MyGunEffects : Component, IFirearmListener
 
     private readonly float[] _pendingFlash = new float[MaxPendingFlashes];
     private readonly List<SceneObject> _particles = new(MaxLive);
+    private readonly List<SceneObject> _warming = new(PoolSize);
     private Firearm? _gun;
     private Action<Firearm, Vector3>? _onShot;
     private ObjectPool? _firePooler;
@@ -192,7 +193,16 @@ public sealed class MyGunEffects : Component, IFirearmListener
     private ObjectPool AddPoolObject(Engine.Scenes.Template template, int size)
     {
         var pool = new ObjectPool(World, template);
-        pool.Prewarm(size);
+        // Woken once and put back, so every copy has built its components before the first shot needs it.
+        for (var i = 0; i < size; i++)
+        {
+            _warming.Add(pool.Get(new Vector3(0f, -100f, 0f)));
+        }
+        foreach (var copy in _warming)
+        {
+            pool.Release(copy);
+        }
+        _warming.Clear();
         return pool;
     }
 
