@@ -201,4 +201,23 @@ public sealed class ControllerDeviceTests
 
         Assert.Contains("F: reload", ControlsHint.Compose(map, InputDeviceKind.KeyboardMouse), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void TheRollKeyRollsTheWayTheCharacterFaces()
+    {
+        using var f = new ControlsFixture();
+        var (player, _) = f.Player(Vector3.Zero);
+        var motor = player.GetComponent<ShooterMotor>()!;
+        // The controller keeps the character aiming, so it turns to face its aim along +X.
+        motor.SetAimTarget(new Vector3(100f, 1f, 0f));
+        f.Frames(90);
+
+        f.Frame(s => s.LatchKeyPress(Key.Space));
+        f.Frames(2);
+
+        Assert.True(motor.IsRolling);
+        Assert.InRange(player.GetComponent<CharacterRolling>()!.RollAngle, 85f, 95f);
+        f.Frames(30);
+        Assert.True(player.Transform.Position.X > 1f);
+    }
 }

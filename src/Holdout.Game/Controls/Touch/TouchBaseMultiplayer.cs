@@ -53,10 +53,6 @@ public abstract class TouchBaseMultiplayer : Component, IEventListener<MMGameObj
 
     public bool IsCancelled => _isCancelled;
 
-    public bool IsPressed => _isPressed;
-
-    public bool IsActive => _isActive;
-
     public int TouchId => _touchId;
 
     public Vector2 StickCenter => _center;
