@@ -26,7 +26,8 @@ public static class LevelScene
         var level = GameInfo.Ensure(world).Level;
         var errors = new List<ContentError>();
         var content = LevelContent.Load(options.ContentFolder, chapter, errors);
-        if (content is null)
+        var companions = CompanionContent.Load(options.ContentFolder, errors);
+        if (content is null || companions is null)
         {
             ContentErrorScreen.Build(world, chapter, level, errors);
             return;
@@ -43,6 +44,7 @@ public static class LevelScene
             WaveLists(world, content, options);
             world.CreateObject("Control devices").AddComponent<ControlDevices>();
             var player = Player(world, options);
+            Companions.LevelCompanions.Attach(player, companions);
             world.CreateObject("Combat text").AddComponent<CombatText>();
             LevelCamera.Build(world, player);
             LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
@@ -112,7 +114,10 @@ public static class LevelScene
         var player = world.Spawn(KitTemplates.Player, ArenaBuilder.PlayerStart, Quaternion.Identity);
         player.Name = "Player";
         player.GetComponent<Vitals>()!.CallEndGame = true;
-        PlayerControls.Attach(player, WeaponEffectsFile.Load(options.ContentFolder, world.Log), autoplay);
+        var effects = WeaponEffectsFile.Load(options.ContentFolder, world.Log);
+        // Companions and any later gun find the same profiles.
+        world.SetState(effects);
+        PlayerControls.Attach(player, effects, autoplay);
         var gun = player.GetComponent<WeaponRack>()?.Slots[0].Gun;
         if (gun is not null)
         {

@@ -39,6 +39,18 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("map")]
+    [InlineData("character")]
+    [InlineData("allies")]
+    [InlineData("pets")]
+    public void Every_main_menu_screen_can_be_opened_directly(string screen)
+    {
+        Assert.True(LaunchOptions.TryParse(["--menu-screen", screen], out var o, out var error), error);
+
+        Assert.Equal(screen, o.MenuScreen);
+    }
+
+    [Theory]
     [InlineData("unknown flag --fast", "--fast")]
     [InlineData("--frames needs a whole number", "--frames")]
     [InlineData("--frames needs a whole number", "--frames", "many")]
@@ -47,6 +59,7 @@ public class LaunchOptionsTests
     [InlineData("--scene needs a scene name", "--scene", "--windowed")]
     [InlineData("--screenshot needs --frames, --screenshot-at or --exit-on-end to know when to take it", "--screenshot", "a.png")]
     [InlineData("unknown flag showcase", "showcase")]
+    [InlineData("--menu-screen needs map, character, allies, pets, settings, settings-video, settings-controls or feedback", "--menu-screen", "shop")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));
