@@ -93,35 +93,6 @@ public readonly record struct InputBinding(BindingSource Source, int Code, int D
         }
     }
 
-    /// <summary>What a player reads on screen: "WASD", "Left mouse", "R", "Right trigger".</summary>
-    public string DisplayName => Source switch
-    {
-        BindingSource.Key => KeyName((Key)Code),
-        BindingSource.Mouse => (MouseButton)Code + " mouse",
-        BindingSource.Button => (GamepadButton)Code + " button",
-        BindingSource.Axis => Spaced(((GamepadAxis)Code).ToString()),
-        BindingSource.Keys => KeyName((Key)Code) + KeyName((Key)Left) + KeyName((Key)Down) + KeyName((Key)Right),
-        BindingSource.Stick => Code == 0 ? "Left stick" : "Right stick",
-        _ => "Mouse",
-    };
-
-    private static string KeyName(Key key) => key >= Key.Digit0 && key <= Key.Digit9 ? ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture) : key.ToString();
-
-    private static string Spaced(string name)
-    {
-        var text = new System.Text.StringBuilder(name.Length + 4);
-        foreach (var c in name)
-        {
-            if (char.IsUpper(c) && text.Length > 0)
-            {
-                text.Append(' ').Append(char.ToLowerInvariant(c));
-                continue;
-            }
-            text.Append(c);
-        }
-        return text.ToString();
-    }
-
     public override string ToString() => Source switch
     {
         BindingSource.Key => "key:" + (Key)Code,

@@ -18,7 +18,7 @@ namespace Holdout.Game.Scenes;
 /// </summary>
 public static class LevelHud
 {
-    public static void Build(World world, SceneObject player, string place, bool controlsHint = false)
+    public static void Build(World world, SceneObject player, string place)
     {
         UiSystem.Install(world);
         var canvas = UiBuilder.Canvas(world, "Level HUD");
@@ -72,16 +72,13 @@ public static class LevelHud
         Pause(root, canvas.SceneObject);
         Banners(root, score, money, canvas.SceneObject);
         BarricadeDown(root, canvas.SceneObject);
-        if (controlsHint)
-        {
-            Controls(root, canvas.SceneObject);
-        }
     }
 
     private static void BarricadeDown(Transform root, SceneObject host)
     {
         var panel = UiBuilder.Panel(root, "Barricade down banner", UiTheme.Hostile.WithAlpha(0.92f));
-        panel.Rect!.Place(UiAlignment.Top, new Vector2(0f, 112f), new Vector2(620f, 70f));
+        // Below the first level's controls hint, so the two never cover each other.
+        panel.Rect!.Place(UiAlignment.Top, new Vector2(0f, 196f), new Vector2(620f, 70f));
         var text = UiBuilder.Text(panel.Transform, "Message", BarricadeDownBanner.Message, 38f, UiAlignment.Center, UiColor.White);
         text.Bold = true;
         text.Wrap = false;
@@ -94,22 +91,6 @@ public static class LevelHud
         var banner = host.AddComponent<BarricadeDownBanner>();
         banner.Panel = panel.SceneObject;
         banner.Sound = MetaSounds.Transition;
-    }
-
-    private static void Controls(Transform root, SceneObject host)
-    {
-        var panel = UiBuilder.Panel(root, "Controls hint", UiTheme.Backing);
-        // Up under the wave counter, where the road is still empty early on, clear of the weapon panel and the player.
-        panel.Rect!.Place(UiAlignment.Top, new Vector2(0f, 140f), new Vector2(780f, 84f));
-        var goal = UiBuilder.Text(panel.Transform, "Goal", "Hold the barricade: shoot every zombie before it breaks through.", 22f, UiAlignment.Center, UiTheme.Text);
-        goal.Rect!.Place(UiAlignment.Top, new Vector2(0f, 8f), new Vector2(760f, 30f));
-        goal.Wrap = false;
-        var keys = UiBuilder.Text(panel.Transform, "Keys", "", 22f, UiAlignment.Center, UiTheme.TextDim);
-        keys.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -8f), new Vector2(760f, 30f));
-        keys.Wrap = false;
-        var hint = host.AddComponent<ControlsHint>();
-        hint.Panel = panel.SceneObject;
-        hint.Text = keys;
     }
 
     private static void Pause(Transform root, SceneObject host)
