@@ -26,6 +26,7 @@ public enum RefusalCode : byte
     UnknownPlayer = 24,
     ReconnectExpired = 25,
     TooManyObjects = 26,
+    RoomStarted = 27,
     Kicked = 30,
     Abuse = 31,
     ServerShutdown = 32,

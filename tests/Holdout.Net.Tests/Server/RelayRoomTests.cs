@@ -105,18 +105,20 @@ public sealed class RelayRoomTests : IDisposable
         var (ann, ben, cat) = Three();
         RefusalCode? refused = null;
         ben.OperationFailed += (op, code, _) => refused = op == MessageKind.Kick ? code : refused;
-        DisconnectCause? catCause = null;
-        cat.Disconnected += (c, _) => catCause = c;
+        RefusalCode? catReason = null;
+        cat.RemovedFromRoom += c => catReason = c;
 
         ben.Kick(cat.LocalActor);
         Assert.True(_relay.PumpUntil(() => refused is not null));
         Assert.Equal(RefusalCode.NotMasterClient, refused);
         Assert.True(cat.InRoom);
-        Assert.Null(catCause);
+        Assert.Null(catReason);
 
         ann.Kick(cat.LocalActor);
-        Assert.True(_relay.PumpUntil(() => catCause is not null && ben.Room!.PlayerCount == 2));
-        Assert.Equal(DisconnectCause.Kicked, catCause);
+        Assert.True(_relay.PumpUntil(() => catReason is not null && ben.Room!.PlayerCount == 2));
+        Assert.Equal(RefusalCode.Kicked, catReason);
+        Assert.False(cat.InRoom);
+        Assert.True(cat.IsConnected);
     }
 
     [Fact]
@@ -220,19 +222,19 @@ public sealed class RelayRoomTests : IDisposable
     }
 
     [Fact]
-    public void The_masters_scene_load_reaches_everyone_and_late_joiners()
+    public void The_masters_scene_load_reaches_everyone_and_players_who_come_back()
     {
-        var (ann, ben) = Two();
+        var (ann, ben, cat) = Three();
         string? loaded = null;
         ben.SceneLoadRequested += s => loaded = s;
+        cat.DropConnection();
 
         Assert.False(ben.LoadScene("Nope"));
         Assert.True(ann.LoadScene("CoopGame"));
 
         Assert.True(_relay.PumpUntil(() => loaded is not null));
         Assert.Equal("CoopGame", loaded);
-        var cat = _relay.Connected("Cat");
-        cat.JoinRoom("R");
+        Assert.True(cat.Reconnect());
         Assert.True(_relay.PumpUntil(() => cat.InRoom));
         Assert.Equal("CoopGame", cat.Room!.Scene);
     }
