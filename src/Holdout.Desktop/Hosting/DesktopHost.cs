@@ -18,7 +18,9 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Level;
+using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Scenes;
+using Holdout.Game.Scenes.Coop;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
@@ -118,11 +120,19 @@ public sealed class DesktopHost : IDisposable
             render.Quality.SetLevel(q);
         }
 
-        var sceneName = _options.Scene ?? MainMenuScene.Name;
+        var sceneName = _options.Scene ?? (_options.CoopNick is null ? MainMenuScene.Name : CoopMenuScene.Name);
+        if (_options.Relay is { } relay && !RelayAddress.TryParse(relay, out _, out var relayProblem))
+        {
+            Console.Error.WriteLine("--relay: " + relayProblem);
+            return 2;
+        }
         var sounds = Load();
         var stores = GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
         InputWorld.Install(world, stores.Preferences);
         world.Scenes.Register(MainMenuScene.Define());
+        CoopNetwork.Install(world, _options.Relay);
+        world.Scenes.Register(CoopMenuScene.Define(CoopLaunch.Script(_options)));
+        world.Scenes.Register(CoopGameScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
         _log.Info($"Seed {seed}");
@@ -162,6 +172,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _world?.GetSystem<CoopNetwork>()?.Dispose();
         _world?.Dispose();
         _renderer?.Dispose();
         _textures.Dispose();
@@ -292,6 +303,11 @@ public sealed class DesktopHost : IDisposable
             }
             frame++;
             var lastFrame = (frames is { } total && frame >= total) || (_options.ScreenshotAt is { } at && world.Clock.Time >= at);
+            if (_options.ExitOnEnd && CoopLaunch.IsOver(world))
+            {
+                endedAt ??= now;
+                lastFrame |= now - endedAt.Value >= LevelLaunch.EndHoldSeconds;
+            }
             if (_options.ExitOnEnd && LevelLaunch.IsOver() && LevelOutcome.Instance is { } outcome)
             {
                 endedAt ??= now;
@@ -331,7 +347,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     private static bool IsGameScreen(SceneDefinition? scene) =>
-        scene is not null && (scene.Name == MainMenuScene.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
+        scene is not null && (scene.Name == MainMenuScene.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal) ||
+                              scene.Name.StartsWith("coop-", StringComparison.Ordinal));
 
     /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
     public static bool HasDisplay() =>
