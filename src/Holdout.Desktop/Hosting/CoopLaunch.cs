@@ -14,6 +14,7 @@ public static class CoopLaunch
         Size = options.CoopSize,
         Join = options.CoopJoin,
         Quick = options.CoopQuick,
+        Lobby = options.CoopLobby,
         Ready = options.CoopReady,
         Start = options.CoopStart,
     };

@@ -31,9 +31,9 @@ public sealed class LaunchOptions
           --screenshot-at S         with --screenshot: take it once S seconds of game time have passed, then exit
           --relay HOST:PORT         co-op relay to use instead of the local one
           --coop-nick NAME          a scripted co-op player connects under NAME, then:
-          --coop-create ROOM        creates ROOM (--coop-size 2, 4 or 6 players)
+          --coop-create ROOM        creates ROOM for --coop-size N players (2 to 6)
           --coop-join ROOM          joins ROOM once the lobby lists it
-          --coop-quick              quick-matches (with none of these three it waits in the lobby)
+          --coop-quick | --coop-lobby   quick-matches, or waits in the lobby (with none of these it stays connected)
           --coop-ready              presses ready in the room
           --coop-start              starts the match as master once the room is full and ready
           --help                    show this text
@@ -95,6 +95,8 @@ public sealed class LaunchOptions
 
     public bool CoopQuick { get; private set; }
 
+    public bool CoopLobby { get; private set; }
+
     public bool CoopReady { get; private set; }
 
     public bool CoopStart { get; private set; }
@@ -143,6 +145,9 @@ public sealed class LaunchOptions
                 case "--coop-quick":
                     options.CoopQuick = true;
                     break;
+                case "--coop-lobby":
+                    options.CoopLobby = true;
+                    break;
                 case "--coop-ready":
                     options.CoopReady = true;
                     break;
@@ -175,9 +180,8 @@ public sealed class LaunchOptions
                     break;
                 }
                 case "--coop-size":
-                    if (!Number(flag, Value(), 2, 6, out var size, out error) || size % 2 != 0)
+                    if (!Number(flag, Value(), 2, 6, out var size, out error))
                     {
-                        error = "--coop-size must be 2, 4 or 6";
                         return false;
                     }
                     options.CoopSize = size;

@@ -73,7 +73,7 @@ public sealed class CoopAutoPilot : Component
             }
             return;
         }
-        if (!_asked)
+        if (!_asked && (script.Lobby || script.Create is not null || script.Join is not null))
         {
             _asked = true;
             Step("lobby");
@@ -84,9 +84,24 @@ public sealed class CoopAutoPilot : Component
         {
             create?.CreateRoomGUI();
             lobby.inputField!.Text = name;
-            lobby.maxPlayer!.Value = script.Size switch { 6 => 2, 4 => 1, _ => 0 };
-            Step($"create room {name} for {lobby.GetMaxPlayers()}");
-            lobby.CreateRoom();
+            var option = -1;
+            for (var i = 0; i < CoopRooms.Sizes.Count; i++)
+            {
+                option = CoopRooms.Sizes[i] == script.Size ? i : option;
+            }
+            Step($"create room {name} for {script.Size}");
+            if (option >= 0)
+            {
+                lobby.maxPlayer!.Value = option;
+                lobby.CreateRoom();
+            }
+            else
+            {
+                // A size the dropdown does not offer (a test rig's room of three): made directly, with the same options.
+                lobby.createRoomBtn.SetActive(false);
+                var client = CoopNetwork.Of(World).Client;
+                client.CreateRoom(name, CoopRooms.LobbyRoomOptions(script.Size, client.Ping));
+            }
         }
         else if (script.Join is { } target && lobby!.roomListEntries.TryGetValue(target, out var row))
         {

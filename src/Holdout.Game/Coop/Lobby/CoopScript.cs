@@ -15,6 +15,9 @@ public sealed record CoopScript(string Nickname)
 
     public bool Quick { get; init; }
 
+    /// <summary>Goes to the lobby and waits there.</summary>
+    public bool Lobby { get; init; }
+
     public bool Ready { get; init; }
 
     public bool Start { get; init; }

@@ -74,7 +74,11 @@ public sealed class MatchArrival : Component
             {
                 here |= obj.Resource == CoopResources.NetworkPlayer && obj.Owner == p.ActorNumber;
             }
-            _text.Append(here ? "\u2713 " : "\u2026 ").Append(p.Nickname).Append(p.IsLocal ? " (you)" : "").Append('\n');
+            if (_text.Length > 0)
+            {
+                _text.Append("     ");
+            }
+            _text.Append(here ? "\u2713 " : "\u2026 ").Append(p.Nickname).Append(p.IsLocal ? " (you)" : "");
         }
         Show($"{count} of {room.PlayerCount} players here · room {room.Name}");
         if (!AllArrived && count >= room.PlayerCount && count > 0)

@@ -50,10 +50,10 @@ public static class CoopGameScene
         var status = UiBuilder.Text(card.Transform, "Status", "", 26f, UiAlignment.Center, UiTheme.Text);
         status.Rect!.Place(UiAlignment.Top, new Vector2(0f, 92f), new Vector2(720f, 36f));
         var names = UiBuilder.Text(card.Transform, "Players", "", 26f, UiAlignment.Center, UiTheme.TextDim);
-        names.Rect!.Place(UiAlignment.Top, new Vector2(0f, 136f), new Vector2(720f, 180f));
+        names.Rect!.Place(UiAlignment.Top, new Vector2(0f, 136f), new Vector2(720f, 150f));
         names.RichText = false;
-        var note = UiBuilder.Text(root, "Note", "The co-op fight itself (sides, zombies, score) is still to come.", 22f, UiAlignment.Center, UiTheme.TextDim);
-        note.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -100f), new Vector2(900f, 32f));
+        var note = UiBuilder.Text(card.Transform, "Note", "The co-op fight itself (sides, zombies, score) is still to come.", 20f, UiAlignment.Center, UiTheme.TextDim);
+        note.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -14f), new Vector2(720f, 30f));
         var arrival = canvas.AddComponent<MatchArrival>();
         arrival.status = status;
         arrival.names = names;

@@ -19,7 +19,7 @@ public static class LobbyScreen
         var list = UiBuilder.Panel(t, "Room List", UiTheme.Panel);
         list.OutlineWidth = 2f;
         list.OutlineColor = UiTheme.FieldLight;
-        list.Rect!.Stretch(140f, 10f, 140f, 110f);
+        list.Rect!.Stretch(140f, 10f, 140f, 180f);
         var heading = UiBuilder.Text(list.Transform, "Heading", "OPEN ROOMS", 32f, UiAlignment.Left, UiTheme.Accent);
         heading.Bold = true;
         heading.Rect!.Place(UiAlignment.TopLeft, new Vector2(28f, 18f), new Vector2(400f, 44f));
@@ -46,7 +46,7 @@ public static class LobbyScreen
         var cancel = MetaUi.Button(form.Transform, "CANCEL", UiTheme.Field, new Vector2(110f, -34f), new Vector2(200f, 60f), create.CancelCreateRoom, UiAlignment.Bottom);
         name.Submitted += _ => lobby.CreateRoom();
 
-        MetaUi.Button(t, "BACK", UiTheme.Field, new Vector2(32f, -110f), new Vector2(180f, 56f), lobby.LeaveLobbyOnClick, UiAlignment.BottomLeft);
+        MetaUi.Button(t, "BACK", UiTheme.Field, new Vector2(140f, -100f), new Vector2(180f, 56f), lobby.LeaveLobbyOnClick, UiAlignment.BottomLeft);
 
         lobby.roomListingPrefab = RowTemplate();
         lobby.roomPanel = scroll.Content!.Transform;

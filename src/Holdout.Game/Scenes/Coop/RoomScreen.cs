@@ -19,7 +19,7 @@ public static class RoomScreen
         var panel = UiBuilder.Panel(t, "Players Panel", UiTheme.Panel);
         panel.OutlineWidth = 2f;
         panel.OutlineColor = UiTheme.FieldLight;
-        panel.Rect!.Stretch(140f, 10f, 140f, 110f);
+        panel.Rect!.Stretch(140f, 10f, 140f, 180f);
         var heading = UiBuilder.Text(panel.Transform, "Heading", "PLAYERS", 32f, UiAlignment.Left, UiTheme.Accent);
         heading.Bold = true;
         heading.Rect!.Place(UiAlignment.TopLeft, new Vector2(28f, 18f), new Vector2(200f, 44f));
@@ -33,12 +33,12 @@ public static class RoomScreen
         column.Spacing = 8f;
         column.ControlChildCross = true;
 
-        var start = MetaUi.Button(t, "START MATCH", UiTheme.Heal, new Vector2(-32f, -110f), new Vector2(300f, 64f), lobby.StartGame, UiAlignment.BottomRight);
+        var start = MetaUi.Button(t, "START MATCH", UiTheme.Heal, new Vector2(-140f, -96f), new Vector2(300f, 64f), lobby.StartGame, UiAlignment.BottomRight);
         var startText = start.GetComponentInChildren<UiText>()!;
         startText.FontSize = 30f;
         startText.Color = UiTheme.Backing;
         start.SceneObject.SetActive(false);
-        var leave = MetaUi.Button(t, "LEAVE ROOM", UiTheme.Field, new Vector2(32f, -110f), new Vector2(220f, 56f), lobby.LeaveRoomOnClick, UiAlignment.BottomLeft);
+        var leave = MetaUi.Button(t, "LEAVE ROOM", UiTheme.Field, new Vector2(140f, -100f), new Vector2(220f, 56f), lobby.LeaveRoomOnClick, UiAlignment.BottomLeft);
 
         lobby.playerListing = RowTemplate();
         lobby.playersPanel = rows.Transform;
@@ -84,7 +84,8 @@ public static class RoomScreen
             badge.SceneObject.SetActive(false);
 
             var ready = UiBuilder.Button(t, "Ready?", 22f, UiTheme.Backing);
-            ready.GetComponent<UiRect>()!.Place(UiAlignment.Right, new Vector2(-136f, 0f), new Vector2(130f, 44f));
+            // One's own row never has a kick button, so the toggle takes its place.
+            ready.GetComponent<UiRect>()!.Place(UiAlignment.Right, new Vector2(-12f, 0f), new Vector2(130f, 44f));
             var readyImage = ready.GetComponent<UiImage>()!;
             readyImage.OutlineWidth = 2f;
             readyImage.OutlineColor = UiTheme.Accent;
