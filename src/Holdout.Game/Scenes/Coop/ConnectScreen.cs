@@ -55,7 +55,7 @@ public static class ConnectScreen
         connecting.Rect!.Place(UiAlignment.Center, new Vector2(0f, -40f), new Vector2(900f, 60f));
         MetaUi.Button(cover.Transform, "CANCEL", UiTheme.Field, new Vector2(0f, 50f), new Vector2(240f, 56f), connect.DisconnectToServer);
 
-        MetaUi.Button(t, "BACK", UiTheme.Field, new Vector2(140f, -100f), new Vector2(180f, 56f), () =>
+        MetaUi.Button(t, "BACK", UiTheme.Field, new Vector2(32f, -100f), new Vector2(180f, 56f), () =>
         {
             connect.LeaveRoomAndLobby();
             loading.LoadScene(MainMenuScene.Name);
