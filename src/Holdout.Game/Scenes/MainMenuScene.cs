@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Holdout.Engine.Audio;
+using Holdout.Engine.Audio.Synthesis;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
@@ -11,6 +12,8 @@ using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Meta.Stats;
+using Holdout.Game.Scenes.Menu;
+using Holdout.Game.Services.Settings;
 using Holdout.Kits.Ui;
 
 namespace Holdout.Game.Scenes;
@@ -44,6 +47,10 @@ public sealed class MainMenuScene
 
     public IReadOnlyList<ChapterProgress> Chapters => _chapters;
 
+    public World World => _world;
+
+    public SettingsMenu Settings { get; private set; } = null!;
+
     public SceneObject ChapterMap { get; private set; } = null!;
 
     public SceneObject StatScreen { get; private set; } = null!;
@@ -51,9 +58,9 @@ public sealed class MainMenuScene
     /// <summary>The menu built by the last load of this scene (for hosts and tests that drive it).</summary>
     public static MainMenuScene? Current { get; private set; }
 
-    public static SceneDefinition Define() => new(Name, BuildIndex, world => Current = Build(world));
+    public static SceneDefinition Define(SoundBank? sounds = null) => new(Name, BuildIndex, world => Current = Build(world, sounds));
 
-    public static MainMenuScene Build(World world)
+    public static MainMenuScene Build(World world, SoundBank? sounds = null)
     {
         var menu = new MainMenuScene(world);
         if (!GameInfo.HasInstance)
@@ -73,7 +80,7 @@ public sealed class MainMenuScene
         stripe.Rect.AnchorMin = new Vector2(0f, 0.62f);
         stripe.HitTarget = false;
 
-        menu.BuildTopBar(root);
+        var topBar = menu.BuildTopBar(root);
         menu.ChapterMap = menu.BuildChapterMap(root);
         menu.StatScreen = menu.BuildStatScreen(root);
         menu.BuildTabs(root);
@@ -82,6 +89,8 @@ public sealed class MainMenuScene
         menu.Stats.notEnoughVoucher = menu._notEnoughVoucher;
         menu.HealthOffer.notEnoughMoney = menu._notEnoughMoney;
         menu.BuildAskingModal(root);
+        menu.Settings = MenuServices.Install(world, menu, root, topBar);
+        MenuServices.Music(world, sounds?[SoundBank.MenuMusic], 0.5f);
         menu.ShowScreen(map: true);
         return menu;
     }
@@ -97,7 +106,7 @@ public sealed class MainMenuScene
         }
     }
 
-    private void BuildTopBar(Transform root)
+    private Transform BuildTopBar(Transform root)
     {
         var bar = UiBuilder.Image(root, "Top Bar", UiTheme.Backing, 0f);
         bar.Rect!.Place(UiAlignment.Top, Vector2.Zero, new Vector2(0f, 84f));
@@ -111,6 +120,7 @@ public sealed class MainMenuScene
         MetaUi.Button(bar.Transform, "+500", UiTheme.Heal, new Vector2(-462f, 0f), new Vector2(110f, 48f), offers.ShowMoneyAd, UiAlignment.Right);
         Counter(bar.Transform, CurrencyType.Money, "$", UiTheme.Money, new Vector2(-250f, 0f));
         Counter(bar.Transform, CurrencyType.Voucher, "V", MetaUi.Voucher, new Vector2(-32f, 0f));
+        return bar.Transform;
     }
 
     private void Counter(Transform parent, CurrencyType type, string badge, UiColor color, Vector2 position)

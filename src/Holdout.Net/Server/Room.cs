@@ -62,8 +62,11 @@ public sealed class Room
         return member;
     }
 
-    /// <summary>Started rooms refuse newcomers; players holding a slot may still come back.</summary>
-    public bool HasStarted => Scene.Length > 0;
+    /// <summary>
+    /// A match under way that its master took out of the lobby: newcomers are refused (players holding a slot may
+    /// still come back). A listed room with a scene loaded still takes late joiners.
+    /// </summary>
+    public bool HasStarted => Scene.Length > 0 && !IsVisible;
 
     /// <summary>Session tokens of players the master removed: they may not come back in.</summary>
     internal HashSet<string> Removed { get; } = new(StringComparer.Ordinal);

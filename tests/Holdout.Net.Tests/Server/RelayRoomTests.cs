@@ -222,19 +222,19 @@ public sealed class RelayRoomTests : IDisposable
     }
 
     [Fact]
-    public void The_masters_scene_load_reaches_everyone_and_players_who_come_back()
+    public void The_masters_scene_load_reaches_everyone_and_late_joiners()
     {
-        var (ann, ben, cat) = Three();
+        var (ann, ben) = Two();
         string? loaded = null;
         ben.SceneLoadRequested += s => loaded = s;
-        cat.DropConnection();
 
         Assert.False(ben.LoadScene("Nope"));
         Assert.True(ann.LoadScene("CoopGame"));
 
         Assert.True(_relay.PumpUntil(() => loaded is not null));
         Assert.Equal("CoopGame", loaded);
-        Assert.True(cat.Reconnect());
+        var cat = _relay.Connected("Cat");
+        cat.JoinRoom("R");
         Assert.True(_relay.PumpUntil(() => cat.InRoom));
         Assert.Equal("CoopGame", cat.Room!.Scene);
     }

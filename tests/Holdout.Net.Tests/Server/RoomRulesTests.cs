@@ -76,6 +76,7 @@ public sealed class RoomRulesTests : IDisposable
     public void A_started_room_refuses_newcomers_by_name_and_by_quick_match_even_with_a_free_slot()
     {
         var clients = _relay.Room("R", 4, "Ann", "Ben");
+        clients[0].SetRoomProperties(new PropertyTable(), isVisible: false);
         Assert.True(clients[0].LoadScene("coop-game"));
         Assert.True(_relay.PumpUntil(() => clients[1].Room!.Scene == "coop-game"));
         var late = _relay.Connected("Cat");
@@ -88,6 +89,21 @@ public sealed class RoomRulesTests : IDisposable
 
         Assert.True(_relay.PumpUntil(() => refusals.Count == 2));
         Assert.Equal([RefusalCode.RoomStarted, RefusalCode.NoRoom], refusals);
+    }
+
+    [Fact]
+    public void A_player_whose_connection_dropped_comes_back_into_the_started_match()
+    {
+        var clients = _relay.Room("R", 2, "Ann", "Ben");
+        clients[0].SetRoomProperties(new PropertyTable(), isVisible: false);
+        Assert.True(clients[0].LoadScene("coop-game"));
+        Assert.True(_relay.PumpUntil(() => clients[1].Room!.Scene == "coop-game"));
+
+        clients[1].DropConnection();
+        Assert.True(clients[1].Reconnect());
+
+        Assert.True(_relay.PumpUntil(() => clients[1].InRoom));
+        Assert.Equal("coop-game", clients[1].Room!.Scene);
     }
 
     private (RoomClient, RoomClient) Two()

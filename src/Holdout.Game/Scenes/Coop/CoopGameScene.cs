@@ -1,5 +1,4 @@
 using System.Numerics;
-using Holdout.Engine.Audio;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
@@ -7,6 +6,7 @@ using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Coop.Match;
 using Holdout.Game.Coop.Protocol;
 using Holdout.Game.Core.Level;
+using Holdout.Game.Services.Settings;
 using Holdout.Kits.Networking;
 
 namespace Holdout.Game.Scenes.Coop;
@@ -38,7 +38,7 @@ public static class CoopGameScene
     private static void Banner(World world)
     {
         var canvas = UiBuilder.Canvas(world, "Match Banner");
-        canvas.AddComponent<AudioSource>();
+        canvas.SceneObject.AddComponent(new PressSound { clip = MetaSounds.Click });
         var root = canvas.Transform;
         var card = UiBuilder.Panel(root, "Banner", UiTheme.Backing);
         card.OutlineWidth = 3f;

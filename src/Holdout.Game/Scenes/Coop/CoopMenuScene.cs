@@ -1,8 +1,8 @@
 using System.Numerics;
-using Holdout.Engine.Audio;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Coop.Lobby;
+using Holdout.Game.Services.Settings;
 using Holdout.Kits.Ui;
 
 namespace Holdout.Game.Scenes.Coop;
@@ -24,7 +24,7 @@ public static class CoopMenuScene
         var network = CoopNetwork.Of(world);
         var loading = LoadingOverlay.Build(world);
         var canvas = UiBuilder.Canvas(world, "Co-op Menu");
-        canvas.AddComponent<AudioSource>();
+        canvas.SceneObject.AddComponent(new PressSound { clip = MetaSounds.Click });
         var root = canvas.Transform;
         UiBuilder.Image(root, "Background", new UiColor(24, 30, 40)).Rect!.Stretch();
         var stripe = UiBuilder.Image(root, "Stripe", new UiColor(34, 42, 56));
@@ -77,12 +77,44 @@ public static class CoopMenuScene
             connect.connectPanel!.SetActive(false);
             connect.findMatchBtn!.SetActive(true);
         }
+        holder.AddComponent<BackNavigation>().Add(() => Back(connect, lobby, create, tabs, loading));
         if (script is not null)
         {
             holder.AddComponent(new CoopAutoPilot { script = script, connect = connect, lobby = lobby, create = create });
         }
         world.Log.Info("[COOP] Co-op menu open");
         return lobby;
+    }
+
+    /// <summary>Esc / B steps back from whatever is shown: the connection attempt, the search, the form, the room, the lobby, the menu.</summary>
+    private static bool Back(ConnectToServer connect, LobbyManager lobby, CreateRoomUI create, TabManager tabs, LoadingManager loading)
+    {
+        if (connect.connectingCover!.ActiveSelf)
+        {
+            connect.DisconnectToServer();
+        }
+        else if (connect.IsSearching)
+        {
+            connect.StopSearch();
+        }
+        else if (create.createRoomUI!.ActiveInHierarchy)
+        {
+            create.CancelCreateRoom();
+        }
+        else if (tabs.Current == LobbyManager.RoomPanel)
+        {
+            lobby.LeaveRoomOnClick();
+        }
+        else if (tabs.Current == LobbyManager.LobbyPanel)
+        {
+            lobby.LeaveLobbyOnClick();
+        }
+        else
+        {
+            connect.LeaveRoomAndLobby();
+            loading.LoadScene(MainMenuScene.Name);
+        }
+        return true;
     }
 
     private static CoopNotice Notice(Transform root)
