@@ -57,10 +57,16 @@ public static class CoopGameScene
         var arrival = canvas.AddComponent<MatchArrival>();
         arrival.status = status;
         arrival.names = names;
-        MetaUi.Button(root, "LEAVE MATCH", UiTheme.Field, new Vector2(32f, -28f), new Vector2(240f, 56f), () =>
+        void Leave()
         {
             NetManager.Instance?.LeaveRoom();
             world.Scenes.Load(CoopMenuScene.Name);
-        }, UiAlignment.BottomLeft);
+        }
+        MetaUi.Button(root, "LEAVE MATCH", UiTheme.Field, new Vector2(32f, -28f), new Vector2(240f, 56f), Leave, UiAlignment.BottomLeft);
+        canvas.SceneObject.AddComponent<BackNavigation>().Add(() =>
+        {
+            Leave();
+            return true;
+        });
     }
 }
