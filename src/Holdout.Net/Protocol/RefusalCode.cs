@@ -26,8 +26,8 @@ public enum RefusalCode : byte
     UnknownPlayer = 24,
     ReconnectExpired = 25,
     TooManyObjects = 26,
-    RoomStarted = 27,
     Kicked = 30,
     Abuse = 31,
     ServerShutdown = 32,
+    RoomStarted = 33,
 }
