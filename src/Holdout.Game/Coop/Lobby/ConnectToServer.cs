@@ -31,7 +31,6 @@ public sealed class ConnectToServer : Component
     public UiText? regionText;
     public UiInputField? inputField;
     public string nickNameKey = PrefKeys.NickName;
-    public int sceneIndex = 2;
 
     /// <summary>Where the relay is ("local" or host:port); kept under <see cref="PrefKeys.RelayAddress"/>.</summary>
     public UiInputField? relayField;

@@ -134,10 +134,6 @@ public sealed class LobbyManager : Component
         SetTitle("MATCHMAKING");
     }
 
-    public void JoinRoomOnClick()
-    {
-    }
-
     /// <summary>Joins a room of the list by name; a refusal is shown with its reason.</summary>
     public void JoinRoom(string name)
     {
