@@ -14,7 +14,6 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture(int chapter, int level, bool autoplay, int seed, string? contentFolder = null)
     {
-        KitGame.Reset();
         Host = new HeadlessHost(Step);
         Host.World.Random = new GameRandom(seed);
         LevelScenes.Register(Host.World.Scenes, new LevelSceneOptions(null, contentFolder ?? LevelContent.DefaultFolder(), autoplay));
@@ -30,9 +29,5 @@ internal sealed class LevelFixture : IDisposable
         return LevelOutcome.Instance?.Result;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        KitGame.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }
