@@ -157,7 +157,8 @@ public sealed class RelayRoomTests : IDisposable
         Assert.True(rejoined);
         Assert.Equal(actor, ben.LocalActor);
         Assert.Equal("R", ben.Room!.Name);
-        Assert.True(ben.IsMine(obj.ViewId));
+        // The replay of the room's objects follows the joined notice and may come in a later poll.
+        Assert.True(_relay.PumpUntil(() => ben.IsMine(obj.ViewId)));
         var next = ben.Instantiate("ScoreManager", default, System.Numerics.Quaternion.Identity)!;
         Assert.NotEqual(obj.ViewId, next.ViewId);
         Assert.True(_relay.PumpUntil(() => ann.FindObject(next.ViewId) is not null));
