@@ -50,6 +50,9 @@ public sealed class LobbyManager : Component
     /// <summary>Shown while the room list is empty.</summary>
     public SceneObject? noRoomsText;
 
+    /// <summary>What the room waits for: more players, everyone's ready, or the master's start.</summary>
+    public UiText? roomStatus;
+
     public bool playersReady;
 
     private readonly Dictionary<string, RoomInfo> _cachedRoomList = new(StringComparer.Ordinal);
@@ -141,13 +144,10 @@ public sealed class LobbyManager : Component
         Client.JoinRoom(name);
     }
 
-    public bool CheckPlayersReady()
+    public bool CheckPlayersReady() => Client.IsMasterClient && Client.Room is { } room && room.PlayerCount >= room.MaxPlayers && AllReady(room);
+
+    private static bool AllReady(CurrentRoom room)
     {
-        var room = Client.Room;
-        if (room is null || !Client.IsMasterClient || room.PlayerCount < room.MaxPlayers)
-        {
-            return false;
-        }
         foreach (var p in room.Players)
         {
             if (!p.CustomProperties.TryGetBool(CoopKeys.PLAYER_READY, out var ready) || !ready)
@@ -284,13 +284,7 @@ public sealed class LobbyManager : Component
         playersReady = CheckPlayersReady();
     }
 
-    private void OnMasterClientSwitched(RoomPlayer master)
-    {
-        if (master.IsLocal)
-        {
-            UpdateStartButton();
-        }
-    }
+    private void OnMasterClientSwitched(RoomPlayer master) => UpdateStartButton();
 
     private void OnRemovedFromRoom(RefusalCode reason) => _removedFor = reason;
 
@@ -370,6 +364,15 @@ public sealed class LobbyManager : Component
     private void UpdateStartButton()
     {
         StartGameButton?.SetActive(CheckPlayersReady());
+        if (roomStatus is null || Client.Room is not { } room)
+        {
+            return;
+        }
+        var missing = room.MaxPlayers - room.PlayerCount;
+        roomStatus.Text = missing > 0 ? $"Waiting for {missing} more player{(missing == 1 ? "" : "s")}..."
+            : !AllReady(room) ? "Waiting for everyone to press READY"
+            : Client.IsMasterClient ? "Everyone is ready: start the match!"
+            : "Everyone is ready: waiting for the host to start";
     }
 
     private void UpdatePlayerCount()

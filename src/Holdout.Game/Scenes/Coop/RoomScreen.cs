@@ -25,8 +25,9 @@ public static class RoomScreen
         heading.Rect!.Place(UiAlignment.TopLeft, new Vector2(28f, 18f), new Vector2(200f, 44f));
         var count = UiBuilder.Text(panel.Transform, "Player Count", "0/0", 32f, UiAlignment.Left, UiTheme.Text);
         count.Rect!.Place(UiAlignment.TopLeft, new Vector2(200f, 18f), new Vector2(140f, 44f));
-        var hint = UiBuilder.Text(panel.Transform, "Hint", "Everyone presses READY; the master starts once the room is full.", 20f, UiAlignment.Right, UiTheme.TextDim);
-        hint.Rect!.Place(UiAlignment.TopRight, new Vector2(-28f, 28f), new Vector2(600f, 30f));
+        var status = UiBuilder.Text(panel.Transform, "Status", "", 24f, UiAlignment.Right, UiTheme.TextDim);
+        status.Rect!.Place(UiAlignment.TopRight, new Vector2(-28f, 26f), new Vector2(620f, 32f));
+        status.Wrap = false;
         var rows = UiBuilder.Rect(panel.Transform, "Rows");
         rows.Stretch(20f, 80f, 20f, 20f);
         var column = rows.AddComponent<UiVerticalLayout>();
@@ -43,6 +44,7 @@ public static class RoomScreen
         lobby.playerListing = RowTemplate();
         lobby.playersPanel = rows.Transform;
         lobby.playerCount = count;
+        lobby.roomStatus = status;
         lobby.StartGameButton = start.SceneObject;
         lobby.LeaveRoomBtn = leave;
         return screen.SceneObject;

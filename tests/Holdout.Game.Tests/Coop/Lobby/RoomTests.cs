@@ -18,6 +18,7 @@ public sealed class RoomTests : IDisposable
         cat.Row("Cat").ToggleReady();
         _rig.Settle();
         Assert.False(ann.Lobby.StartGameButton!.ActiveSelf);
+        Assert.Equal("Waiting for 1 more player...", ben.Lobby.roomStatus!.Text);
 
         var dan = _rig.Connected("Dan");
         dan.JoinFromList("Crew");
@@ -28,10 +29,13 @@ public sealed class RoomTests : IDisposable
         Assert.All([ben, cat, dan], p => Assert.False(p.Lobby.StartGameButton!.ActiveSelf));
         Assert.True(_rig.StepUntil(() => ben.Row("Dan").PlayerReadyImage!.ActiveSelf));
         Assert.Equal("4/4", ben.Lobby.playerCount!.Text);
+        Assert.Equal("Everyone is ready: start the match!", ann.Lobby.roomStatus!.Text);
+        Assert.Equal("Everyone is ready: waiting for the host to start", ben.Lobby.roomStatus!.Text);
 
         cat.Row("Cat").ToggleReady();
         Assert.True(_rig.StepUntil(() => !ann.Lobby.StartGameButton.ActiveSelf));
         Assert.False(ben.Row("Cat").PlayerReadyImage!.ActiveSelf);
+        Assert.True(_rig.StepUntil(() => ben.Lobby.roomStatus.Text == "Waiting for everyone to press READY"));
     }
 
     [Fact]
