@@ -60,6 +60,7 @@ public sealed class LobbyManager : Component
     private Dictionary<int, PlayerListEntry>? _playerListEntries;
     private string _joining = "";
     private string _roomName = "";
+    private bool _creating;
     private RefusalCode _removedFor;
 
     public IReadOnlyDictionary<string, RoomInfo> cachedRoomList => _cachedRoomList;
@@ -87,7 +88,7 @@ public sealed class LobbyManager : Component
             return;
         }
         roomSize = GetMaxPlayers();
-        Client.CreateRoom(name, CoopRooms.LobbyRoomOptions(roomSize, Client.Ping));
+        _creating = Client.CreateRoom(name, CoopRooms.LobbyRoomOptions(roomSize, Client.Ping));
     }
 
     public void CreateRandomRoomName()
@@ -206,8 +207,14 @@ public sealed class LobbyManager : Component
         }
     }
 
+    /// <summary>Only the lobby's own creations: a quick match handles its own (it draws another number).</summary>
     private void OnCreateRoomFailed(RefusalCode code, string message)
     {
+        if (!_creating)
+        {
+            return;
+        }
+        _creating = false;
         Log.Info("Fail to create Room: " + message);
         if (inputField is not null)
         {
@@ -223,6 +230,7 @@ public sealed class LobbyManager : Component
     {
         var room = Client.Room!;
         _roomName = room.Name;
+        _creating = false;
         _cachedRoomList.Clear();
         ClearRoomRows();
         tabManager?.OpenPanel(RoomPanel);

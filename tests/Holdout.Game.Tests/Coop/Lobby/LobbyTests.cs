@@ -1,6 +1,7 @@
 using Holdout.Engine.Ui;
 using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Coop.Protocol;
+using Holdout.Game.Services.Settings;
 
 namespace Holdout.Game.Tests.Coop.Lobby;
 
@@ -87,6 +88,28 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal("Room Pair is full.", cat.Notice);
         Assert.True(cat.Client.InLobby);
         Assert.False(cat.Client.InRoom);
+    }
+
+    [Fact]
+    public void Esc_steps_back_from_the_form_the_room_and_the_lobby_to_matchmaking()
+    {
+        var ann = _rig.Connected("Ann");
+        var back = ann.Profile.World.FindComponent<BackNavigation>()!;
+        ann.CreateRoom("Steps", option: 0);
+
+        back.Back();
+        Assert.True(_rig.StepUntil(() => !ann.Client.InRoom));
+        Assert.Equal(LobbyManager.MatchmakingPanel, ann.Lobby.tabManager!.Current);
+        ann.Lobby.JoinLobbyOnClick();
+        ann.CreateUi.CreateRoomGUI();
+        back.Back();
+        Assert.False(ann.CreateUi.createRoomUI!.ActiveSelf);
+        Assert.Equal(LobbyManager.LobbyPanel, ann.Lobby.tabManager.Current);
+        back.Back();
+
+        Assert.Equal(LobbyManager.MatchmakingPanel, ann.Lobby.tabManager.Current);
+        Assert.True(_rig.StepUntil(() => !ann.Client.InLobby));
+        Assert.True(ann.Client.IsConnected);
     }
 
     [Fact]

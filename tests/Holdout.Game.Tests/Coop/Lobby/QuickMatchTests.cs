@@ -1,4 +1,7 @@
 using System.Text.RegularExpressions;
+using Holdout.Engine.Randomness;
+using Holdout.Game.Coop.Lobby;
+using Holdout.Net.Protocol;
 
 namespace Holdout.Game.Tests.Coop.Lobby;
 
@@ -29,6 +32,23 @@ public sealed class QuickMatchTests : IDisposable
         Assert.Equal(room.Name, ben.Client.Room!.Name);
         Assert.Equal("ROOM: " + room.Name, ben.Lobby.Title!.Text);
         Assert.Equal(["Ann", "Ben"], ann.RowNames);
+    }
+
+    [Fact]
+    public void A_quick_match_room_number_already_taken_is_drawn_again()
+    {
+        var ann = _rig.Connected("Ann");
+        var ben = _rig.Connected("Ben");
+        var taken = CoopRooms.QuickMatchName(new GameRandom(7));
+        ann.Client.CreateRoom(taken, new RoomOptions { MaxPlayers = 1 });
+        Assert.True(_rig.StepUntil(() => ann.Client.InRoom));
+
+        ben.Connect.FindMatch();
+
+        Assert.True(_rig.StepUntil(() => ben.Client.InRoom));
+        Assert.StartsWith("RoomName_", ben.Client.Room!.Name, StringComparison.Ordinal);
+        Assert.NotEqual(taken, ben.Client.Room.Name);
+        Assert.Equal("", ben.Notice);
     }
 
     [Fact]

@@ -34,8 +34,8 @@ public sealed class RoomTests : IDisposable
 
         cat.Row("Cat").ToggleReady();
         Assert.True(_rig.StepUntil(() => !ann.Lobby.StartGameButton.ActiveSelf));
-        Assert.False(ben.Row("Cat").PlayerReadyImage!.ActiveSelf);
-        Assert.True(_rig.StepUntil(() => ben.Lobby.roomStatus.Text == "Waiting for everyone to press READY"));
+        Assert.True(_rig.StepUntil(() => !ben.Row("Cat").PlayerReadyImage!.ActiveSelf));
+        Assert.Equal("Waiting for everyone to press READY", ben.Lobby.roomStatus.Text);
     }
 
     [Fact]
