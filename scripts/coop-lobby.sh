@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Starts a relay and three game processes under a virtual screen with scripted co-op players: "Ann" creates a room
-# for three (then four players are not needed), "Ben" and "Cat" join it by name, all press ready, and Ann starts the
-# match. Passes when every game has loaded the co-op game scene and seen all three players arrive; otherwise prints
-# the log of the process that failed and exits non-zero.
+# for three, "Ben" and "Cat" join it from the lobby's list, all press ready, and Ann starts the match. Passes when
+# every game has loaded the co-op game scene and seen all three players arrive; otherwise prints the log of the
+# process that failed and exits non-zero.
 # Usage: scripts/coop-lobby.sh [output folder]
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -10,9 +10,9 @@ out="${1:-.ci/out/coop-lobby}"
 rm -rf "$out" && mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; then
+if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; then
   if [ "$(id -u)" -ne 0 ]; then
-    echo "coop-lobby: xvfb-run and xauth are missing and only root can install them" >&2
+    echo "coop-lobby: Xvfb and xauth are missing and only root can install them" >&2
     exit 1
   fi
   echo "coop-lobby: installing xvfb and xauth"
@@ -26,6 +26,23 @@ relay=src/Holdout.Relay/bin/Release/net10.0/Holdout.Relay.dll
 [ -f "$game" ] || dotnet build src/Holdout.Desktop -c Release -v quiet -nologo >/dev/null
 [ -f "$relay" ] || dotnet build src/Holdout.Relay -c Release -v quiet -nologo >/dev/null
 
+# One virtual screen for the three games, on a display number the server picks itself (no race with other runs).
+exec 3>"$out/display"
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
+xvfb_pid=$!
+exec 3>&-
+for _ in $(seq 1 50); do
+  [ -s "$out/display" ] && break
+  sleep 0.1
+done
+if [ ! -s "$out/display" ]; then
+  echo "coop-lobby: the virtual screen did not start" >&2
+  cat "$out/xvfb.log" >&2
+  kill "$xvfb_pid" 2>/dev/null
+  exit 1
+fi
+export DISPLAY=":$(head -n 1 "$out/display")"
+
 # A free UDP port for the relay.
 port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
 dotnet "$relay" --port "$port" --log-level info >"$out/relay.log" 2>&1 &
@@ -33,7 +50,7 @@ relay_pid=$!
 pids=()
 cleanup() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null; done
-  kill "$relay_pid" 2>/dev/null
+  kill "$relay_pid" "$xvfb_pid" 2>/dev/null
   wait 2>/dev/null
 }
 trap cleanup EXIT
@@ -51,7 +68,7 @@ names=(Ann Ben Cat)
 play() {
   local name="$1"
   shift
-  timeout 100 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --data-dir "$out/$name" --relay "127.0.0.1:$port" \
+  timeout 100 dotnet "$game" --data-dir "$out/$name" --relay "127.0.0.1:$port" \
     --coop-nick "$name" --coop-ready --exit-on-end --frames 20000 "$@" >"$out/$name.out" 2>&1
 }
 play Ann --coop-create "Lobby Check" --coop-size 3 --coop-start &
