@@ -29,6 +29,10 @@ public sealed class LobbyScenario : IBenchScenario
             MaxConnections = Players + 10,
             MaxRooms = Players,
             DisconnectTimeout = TimeSpan.FromSeconds(10),
+            // Every player comes from 127.0.0.1 here, where a real relay would see 500 addresses.
+            MaxConnectionsPerAddress = Players + 10,
+            MaxRoomsPerAddress = Players,
+            ConnectLimit = new RateLimit(1_000_000, 1_000_000),
         });
         server.Start();
         using var loop = new PollLoop("Relay", server.Poll);
