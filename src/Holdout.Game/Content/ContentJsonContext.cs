@@ -6,4 +6,6 @@ namespace Holdout.Game.Content;
     AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(ZombieKindsFile))]
 [JsonSerializable(typeof(ChapterWavesFile))]
+[JsonSerializable(typeof(WeaponsFile))]
+[JsonSerializable(typeof(OutfitsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;
