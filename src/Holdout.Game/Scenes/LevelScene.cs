@@ -5,6 +5,9 @@ using Holdout.Game.Content;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Game.Level.Autoplay;
+using Holdout.Game.Meta.Loadout;
+using Holdout.Game.Scenes.Outfits;
+using Holdout.Game.Scenes.Weapons;
 using Holdout.Kits.Character;
 using Holdout.Kits.Controls;
 using Holdout.Kits.Npc;
@@ -39,7 +42,7 @@ public static class LevelScene
             var theme = ArenaTheme.For(chapter, level);
             ArenaBuilder.Build(world, theme);
             WaveLists(world, content, options);
-            var player = Player(world, options.Autoplay);
+            var player = Player(world, options.Autoplay, options.Sounds is not null);
             world.CreateObject("Combat text").AddComponent<CombatText>();
             var cameraObj = world.CreateObject("Camera");
             cameraObj.AddComponent<Engine.Rendering.Camera>().FieldOfView = 50f;
@@ -120,16 +123,20 @@ public static class LevelScene
         music.PlayOnStart = true;
     }
 
-    private static SceneObject Player(World world, bool autoplay)
+    private static SceneObject Player(World world, bool autoplay, bool withSounds)
     {
         var player = world.Spawn(KitTemplates.Player, ArenaBuilder.PlayerStart, Quaternion.Identity);
         player.Name = "Player";
         player.GetComponent<Vitals>()!.CallEndGame = true;
-        var gun = player.GetComponent<WeaponRack>()?.Slots[0].Gun;
-        if (gun is not null)
+        foreach (var gun in PlayerArmoury.Arm(player, withSounds))
         {
-            gun.BulletReserve = 900;
+            if (gun.gunData is null)
+            {
+                gun.BulletReserve = 900;
+            }
         }
+        var body = OutfitDresser.Dress(player, player.GetComponent<Engine.Animation.ProceduralRig>()!);
+        player.AddComponent(new CharacterSaveLoad { body = body });
         if (autoplay)
         {
             player.GetComponent<PlayerPilot>()!.Enabled = false;
