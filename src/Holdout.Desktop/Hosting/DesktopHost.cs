@@ -19,6 +19,8 @@ using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Level;
 using Holdout.Game.Scenes;
+using Holdout.Game.Scenes.Menu;
+using Holdout.Game.Scenes.Weapons;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
@@ -119,7 +121,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         var sceneName = _options.Scene ?? MainMenuScene.Name;
-        var sounds = Load();
+        var sounds = Load(world);
         var stores = GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
         InputWorld.Install(world, stores.Preferences);
         world.Scenes.Register(MainMenuScene.Define());
@@ -153,9 +155,9 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         world.Scenes.Load(sceneName);
-        if (_options.MenuScreen == "character")
+        if (_options.MenuScreen is { } page && Enum.TryParse<MenuPage>(page, ignoreCase: true, out var menuPage))
         {
-            MainMenuScene.Current?.ShowScreen(map: false);
+            MainMenuScene.Current?.ShowPage(menuPage);
         }
         return Loop(world, render, input, audio);
     }
@@ -184,7 +186,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private SoundBank Load()
+    private SoundBank Load(World world)
     {
         _fonts.Load(DataFolder.Content(), _log);
         Mesh[] meshes = [Primitives.SharedCube, Primitives.SharedBall, Primitives.SharedTube, Primitives.SharedPill, Primitives.SharedGround];
@@ -212,6 +214,10 @@ public sealed class DesktopHost : IDisposable
         {
             _audio.Upload(clip);
         }
+        foreach (var gun in MetaContent.Of(world).Weapons)
+        {
+            _audio.Upload(WeaponSounds.ShotOf(gun));
+        }
         screen.Step("Building the scene");
         _log.Info($"Loaded {TextureBank.Ids.Length} textures, {meshes.Length} meshes, {SoundBank.BuildSteps} sounds");
         return bank;
@@ -222,6 +228,8 @@ public sealed class DesktopHost : IDisposable
         var renderer = _renderer!;
         var info = new InfoPanel(_fonts);
         var painter = new UiPainter(_fonts.Regular, _fonts.Bold);
+        using var icons = WeaponIcons.Create(MetaContent.Of(world).Weapons);
+        icons.RegisterWith(painter);
         var frames = _options.Frames;
         var stats = frames is { } n ? new FrameStats(n) : new FrameStats(1);
         var last = Raylib.GetTime();

@@ -23,7 +23,7 @@ public sealed class LaunchOptions
           --raw-floor               draw the crowd with bare library calls (bench floor)
           --stats                   print frame time and draw call figures at exit
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
-          --menu-screen NAME        main menu screen to open on: map or character
+          --menu-screen NAME        main menu screen to open on: map, character, shop or outfits
           --chapter N --level N     the campaign level to open with --scene level (1-based)
           --autoplay                a scripted player plays the level
           --headless                no window: the same simulation at a fixed step, as fast as it goes
@@ -58,7 +58,7 @@ public sealed class LaunchOptions
 
     public string? CheckScreenshot { get; private set; }
 
-    /// <summary>The main menu's screen to open on ("map" or "character"); null for the map.</summary>
+    /// <summary>The main menu's screen to open on ("map", "character", "shop" or "outfits"); null for the map.</summary>
     public string? MenuScreen { get; private set; }
 
     public bool Help { get; private set; }
@@ -163,9 +163,9 @@ public sealed class LaunchOptions
                     break;
                 case "--menu-screen":
                     options.MenuScreen = Value();
-                    if (options.MenuScreen is not ("map" or "character"))
+                    if (options.MenuScreen is not ("map" or "character" or "shop" or "outfits"))
                     {
-                        error = "--menu-screen needs map or character";
+                        error = "--menu-screen needs map, character, shop or outfits";
                         return false;
                     }
                     break;

@@ -16,7 +16,7 @@ public static class OutfitContent
     public static Outfit Load(string folder, List<ContentError> errors)
     {
         var file = LevelContent.Read(folder, File, ContentJsonContext.Default.OutfitsFile, errors);
-        var bodies = Items(file?.Bodies, "bodies", ("Orange jacket", new Rgba(235, 120, 40)), errors);
+        var bodies = Items(file?.Bodies, "bodies", ("Safety orange", new Rgba(235, 120, 40)), errors);
         var hats = Items(file?.Hats, "hats", ("Black cap", new Rgba(42, 42, 46)), errors);
         var profs = Items(file?.Profs, "profs", ("Khaki pack", new Rgba(138, 122, 78)), errors);
         return new Outfit

@@ -11,6 +11,8 @@ using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Meta.Stats;
+using Holdout.Game.Meta.Outfits;
+using Holdout.Game.Scenes.Menu;
 using Holdout.Kits.Ui;
 
 namespace Holdout.Game.Scenes;
@@ -29,8 +31,7 @@ public sealed class MainMenuScene
     private UiAnimatedPanel _notEnoughMoney = null!;
     private UiAnimatedPanel _notEnoughVoucher = null!;
     private LoadingManager _loading = null!;
-    private UiImage? _mapTab;
-    private UiImage? _characterTab;
+    private readonly UiImage?[] _tabs = new UiImage?[4];
     private SceneObject? _owners;
 
     private MainMenuScene(World world)
@@ -47,6 +48,16 @@ public sealed class MainMenuScene
     public SceneObject ChapterMap { get; private set; } = null!;
 
     public SceneObject StatScreen { get; private set; } = null!;
+
+    public ShopScreen Shop { get; private set; } = null!;
+
+    public OutfitsScreen Outfits { get; private set; } = null!;
+
+    public MenuCharacter Character { get; private set; } = null!;
+
+    public UiFocusNavigator Focus { get; private set; } = null!;
+
+    public MenuPage Page { get; private set; }
 
     /// <summary>The menu built by the last load of this scene (for hosts and tests that drive it).</summary>
     public static MainMenuScene? Current { get; private set; }
@@ -66,35 +77,61 @@ public sealed class MainMenuScene
         menu._loading = LoadingOverlay.Build(world);
         var canvas = UiBuilder.Canvas(world, "Main Menu");
         var root = canvas.Transform;
-        var back = UiBuilder.Image(root, "Background", new UiColor(24, 30, 40));
-        back.Rect!.Stretch();
-        var stripe = UiBuilder.Image(root, "Stripe", new UiColor(34, 42, 56), 0f);
-        stripe.Rect!.Stretch(0f, 0f, 0f, 0f);
-        stripe.Rect.AnchorMin = new Vector2(0f, 0.62f);
-        stripe.HitTarget = false;
+        // The backdrop is the menu stage's camera colour, so the character stands in it on the pages that show it.
+        menu.Character = MenuCharacter.Build(world);
+        menu.Focus = canvas.SceneObject.AddComponent<UiFocusNavigator>();
+        menu.Focus.AddScope(canvas.SceneObject, () => menu.ShowPage(MenuPage.Map));
 
         menu.BuildTopBar(root);
         menu.ChapterMap = menu.BuildChapterMap(root);
         menu.StatScreen = menu.BuildStatScreen(root);
-        menu.BuildTabs(root);
         menu._notEnoughMoney = MetaUi.Notice(root, "Not Enough Money", "Not enough money!\nWin levels to earn more.", UiTheme.Money);
+        menu.Shop = ShopScreen.Build(world, root, menu._notEnoughMoney, menu.Focus);
+        menu.Outfits = OutfitsScreen.Build(world, root, menu._owners!, menu.Character.Body, menu.Focus);
+        menu.BuildTabs(root);
+        menu.Focus.AddScope(menu._notEnoughMoney.SceneObject, menu._notEnoughMoney.AnimateOut);
+        menu.ShowOnPages(menu.Character);
         menu._notEnoughVoucher = MetaUi.Notice(root, "Not Enough Vouchers", "Not enough vouchers!\nVictories pay vouchers.", MetaUi.Voucher);
         menu.Stats.notEnoughVoucher = menu._notEnoughVoucher;
         menu.HealthOffer.notEnoughMoney = menu._notEnoughMoney;
         menu.BuildAskingModal(root);
-        menu.ShowScreen(map: true);
+        menu.ShowPage(MenuPage.Map);
         return menu;
     }
 
-    public void ShowScreen(bool map)
+    public void ShowScreen(bool map) => ShowPage(map ? MenuPage.Map : MenuPage.Character);
+
+    public void ShowPage(MenuPage page)
     {
-        ChapterMap.SetActive(map);
-        StatScreen.SetActive(!map);
-        if (_mapTab is not null && _characterTab is not null)
+        if (Page == MenuPage.Outfits && page != MenuPage.Outfits)
         {
-            _mapTab.Color = map ? UiTheme.Accent : UiTheme.Field;
-            _characterTab.Color = map ? UiTheme.Field : UiTheme.Accent;
+            Outfits.Manager.ShowSavedLook();
         }
+        Page = page;
+        ChapterMap.SetActive(page == MenuPage.Map);
+        StatScreen.SetActive(page == MenuPage.Character);
+        Shop.Root.SetActive(page == MenuPage.Shop);
+        Outfits.Root.SetActive(page == MenuPage.Outfits);
+        for (var i = 0; i < _tabs.Length; i++)
+        {
+            if (_tabs[i] is { } tab)
+            {
+                tab.Color = i == (int)page ? UiTheme.Accent : UiTheme.Field;
+            }
+        }
+        Character.Weapon.SetHeld(page == MenuPage.Shop);
+    }
+
+    /// <summary>The character and its pedestal show on the weapons and outfits pages, where there is room between the panels.</summary>
+    private void ShowOnPages(MenuCharacter character)
+    {
+        // On an object of its own: the character it hides must not switch its own keeper off.
+        var shown = _world.CreateObject("Character In Main Menu").AddComponent<CharacterInMainMenu>();
+        shown.currentPanel = () => (int)Page;
+        shown.requiredPanelsIndex = [(int)MenuPage.Shop, (int)MenuPage.Outfits];
+        shown.character = character.Character;
+        shown.cylinder = character.Pedestal;
+        shown.DisableCharacter();
     }
 
     private void BuildTopBar(Transform root)
@@ -127,8 +164,13 @@ public sealed class MainMenuScene
 
     private void BuildTabs(Transform root)
     {
-        _mapTab = MetaUi.Button(root, "CAMPAIGN", UiTheme.Accent, new Vector2(-110f, 100f), new Vector2(200f, 48f), () => ShowScreen(map: true), UiAlignment.Top).GetComponent<UiImage>();
-        _characterTab = MetaUi.Button(root, "CHARACTER", UiTheme.Field, new Vector2(110f, 100f), new Vector2(200f, 48f), () => ShowScreen(map: false), UiAlignment.Top).GetComponent<UiImage>();
+        string[] names = ["CAMPAIGN", "CHARACTER", "WEAPONS", "OUTFITS"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var page = (MenuPage)i;
+            var x = (i - (names.Length - 1) / 2f) * 220f;
+            _tabs[i] = MetaUi.Button(root, names[i], UiTheme.Field, new Vector2(x, 100f), new Vector2(200f, 48f), () => ShowPage(page), UiAlignment.Top).GetComponent<UiImage>();
+        }
     }
 
     private SceneObject BuildChapterMap(Transform root)
