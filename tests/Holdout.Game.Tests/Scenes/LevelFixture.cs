@@ -1,7 +1,10 @@
 using Holdout.Engine.Hosting;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
+using Holdout.Engine.Storage;
 using Holdout.Game.Level;
+using Holdout.Game.Meta.Records;
+using Holdout.Game.Meta.Storage;
 using Holdout.Game.Scenes;
 using Holdout.Kits.Combat;
 
@@ -12,11 +15,19 @@ internal sealed class LevelFixture : IDisposable
 {
     public const float Step = 1f / 30f;
 
-    public LevelFixture(int chapter, int level, bool autoplay, int seed, string? contentFolder = null)
+    /// <param name="equipped">A weapon of the shop to buy and equip at <paramref name="equippedLevel"/> before the level starts.</param>
+    public LevelFixture(int chapter, int level, bool autoplay, int seed, string? contentFolder = null, string? equipped = null, int equippedLevel = 1)
     {
         KitGame.Reset();
         Host = new HeadlessHost(Step);
         Host.World.Random = new GameRandom(seed);
+        if (equipped is not null)
+        {
+            var stores = GameStores.Install(Host.World, SaveFiles.OpenStore(Path.Combine(Path.GetTempPath(), "holdout-level-" + Guid.NewGuid().ToString("N")), Host.World.Log),
+                new MemoryPreferences());
+            stores.Preferences.SetInt(equipped, equippedLevel);
+            stores.Preferences.SetString(PrefKeys.Equipped, equipped);
+        }
         LevelScenes.Register(Host.World.Scenes, new LevelSceneOptions(null, contentFolder ?? LevelContent.DefaultFolder(), autoplay));
         LevelScenes.Open(Host.World, chapter, level);
         Host.Step();

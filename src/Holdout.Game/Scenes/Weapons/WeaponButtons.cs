@@ -13,19 +13,20 @@ public static class WeaponButtons
     public static IReadOnlyList<TestEquipWeapon> Build(Transform root, SceneObject player)
     {
         var motor = player.GetComponent<ShooterMotor>();
+        var rack = player.GetComponent<WeaponRack>();
         var buttons = new List<TestEquipWeapon>();
-        if (motor is null || motor.Rack.Slots.Count < 2)
+        if (motor is null || rack is null || rack.Slots.Count < 2)
         {
             return buttons;
         }
-        for (var i = 0; i < motor.Rack.Slots.Count; i++)
+        for (var i = 0; i < rack.Slots.Count; i++)
         {
-            if (motor.Rack.Slots[i].Gun is not { } gun)
+            if (rack.Slots[i].Gun is not { } gun)
             {
                 continue;
             }
             var back = UiBuilder.Image(root, "Weapon button " + (i + 1), UiTheme.Backing, 10f);
-            back.Rect!.Place(UiAlignment.BottomRight, new Vector2(-420f - (motor.Rack.Slots.Count - 1 - i) * 170f, -20f), new Vector2(160f, 92f));
+            back.Rect!.Place(UiAlignment.BottomRight, new Vector2(-420f - (rack.Slots.Count - 1 - i) * 170f, -20f), new Vector2(160f, 92f));
             var fill = UiBuilder.Image(back.Transform, "Magazine", UiTheme.AccentDim, 10f);
             fill.Rect!.Stretch();
             fill.HitTarget = false;
