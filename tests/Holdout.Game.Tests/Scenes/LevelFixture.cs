@@ -15,18 +15,18 @@ internal sealed class LevelFixture : IDisposable
 {
     public const float Step = 1f / 30f;
 
-    /// <param name="equipped">A weapon of the shop to buy and equip at <paramref name="equippedLevel"/> before the level starts.</param>
-    public LevelFixture(int chapter, int level, bool autoplay, int seed, string? contentFolder = null, string? equipped = null, int equippedLevel = 1)
+    private readonly string? _saves;
+
+    /// <param name="profile">Fills the level's stores (equipped weapon, outfit records) before the level starts.</param>
+    public LevelFixture(int chapter, int level, bool autoplay, int seed, string? contentFolder = null, Action<GameStores>? profile = null)
     {
         KitGame.Reset();
         Host = new HeadlessHost(Step);
         Host.World.Random = new GameRandom(seed);
-        if (equipped is not null)
+        if (profile is not null)
         {
-            var stores = GameStores.Install(Host.World, SaveFiles.OpenStore(Path.Combine(Path.GetTempPath(), "holdout-level-" + Guid.NewGuid().ToString("N")), Host.World.Log),
-                new MemoryPreferences());
-            stores.Preferences.SetInt(equipped, equippedLevel);
-            stores.Preferences.SetString(PrefKeys.Equipped, equipped);
+            _saves = Path.Combine(Path.GetTempPath(), "holdout-level-" + Guid.NewGuid().ToString("N"));
+            profile(GameStores.Install(Host.World, SaveFiles.OpenStore(_saves, Host.World.Log), new MemoryPreferences()));
         }
         LevelScenes.Register(Host.World.Scenes, new LevelSceneOptions(null, contentFolder ?? LevelContent.DefaultFolder(), autoplay));
         LevelScenes.Open(Host.World, chapter, level);
@@ -34,6 +34,13 @@ internal sealed class LevelFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>A profile with <paramref name="gunName"/> bought at <paramref name="level"/> and equipped.</summary>
+    public static Action<GameStores> Equip(string gunName, int level) => stores =>
+    {
+        stores.Preferences.SetInt(gunName, level);
+        stores.Preferences.SetString(PrefKeys.Equipped, gunName);
+    };
 
     public string? RunToEnd(float maxSeconds)
     {
@@ -45,5 +52,9 @@ internal sealed class LevelFixture : IDisposable
     {
         Host.Dispose();
         KitGame.Reset();
+        if (_saves is not null && Directory.Exists(_saves))
+        {
+            Directory.Delete(_saves, true);
+        }
     }
 }

@@ -38,7 +38,7 @@ public sealed class AutoPlayerTests
     [InlineData(4f, -2f)]
     public void ShootsMoneyLyingAroundBeforeTheZombiesComeWithoutCrossingTheBarricade(float x, float z)
     {
-        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5, equipped: Rifle, equippedLevel: 5);
+        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5, profile: LevelFixture.Equip(Rifle, 5));
         var player = Combatants.Living.First(c => c.Side == 1);
         var money = f.Host.World.FindComponent<Money>()!;
         // Once started, the player holds the loadout's rifle. Coins get the bullets a reload would throw away: a
@@ -64,7 +64,7 @@ public sealed class AutoPlayerTests
     [InlineData(true)]
     public void KeepsAFullMagazineForTheZombiesUntilTheLevelIsWon(bool won)
     {
-        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5, equipped: Rifle, equippedLevel: 5);
+        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5, profile: LevelFixture.Equip(Rifle, 5));
         f.Host.Step();
         var gun = Combatants.Living.First(c => c.Side == 1).GetComponent<ShooterMotor>()!.EquippedGun!;
         var coin = f.Host.World.Spawn(PickupTemplates.MoneyTemplate("Test coin", 25, 1f), new Vector3(2f, 0f, 9f)).GetComponent<MoneyOnHit>()!;
