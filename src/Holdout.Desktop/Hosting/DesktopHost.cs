@@ -139,6 +139,7 @@ public sealed class DesktopHost : IDisposable
             world.Scenes.Register(scene);
         }
         world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
+        world.Scenes.Register(ShopPreviewScene.Define());
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
         {
@@ -339,7 +340,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     private static bool IsGameScreen(SceneDefinition? scene) =>
-        scene is not null && (scene.Name == MainMenuScene.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
+        scene is not null && (scene.Name == MainMenuScene.Name || scene.Name.StartsWith("menu-", StringComparison.Ordinal) ||
+            scene.Name.StartsWith("level-", StringComparison.Ordinal));
 
     /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
     public static bool HasDisplay() =>

@@ -81,9 +81,11 @@ public sealed class MenuCharacter
         var hands = world.CreateObject("Held Weapon", character.Transform);
         hands.Transform.LocalPosition = new Vector3(0.22f, 1.3f, 0.42f);
         hands.SetActive(false);
-        var weapon = character.AddComponent<MenuWeaponDisplay>();
+        // Beside the character rather than on it: the character is hidden off its pages, and the selection must still be heard.
+        var weapon = world.CreateObject("Menu Weapon Display").AddComponent<MenuWeaponDisplay>();
         weapon.hands = hands;
         weapon.rig = rig;
+        weapon.body = character.Transform;
         return new MenuCharacter(character, pedestal, body, weapon);
     }
 }

@@ -18,6 +18,13 @@ public sealed class MenuWeaponDisplay : Component, IEventListener<MMInvGunEvent>
 
     public ProceduralRig? rig;
 
+    /// <summary>The character, turned side-on while it holds a weapon so the weapon's silhouette shows.</summary>
+    public Transform? body;
+
+    public float heldYaw = 112f;
+
+    public float restYaw = 160f;
+
     public GunScriptableObject? Shown { get; private set; }
 
     public void Receive(MMInvGunEvent e)
@@ -50,9 +57,14 @@ public sealed class MenuWeaponDisplay : Component, IEventListener<MMInvGunEvent>
     {
         _held = held;
         hands?.SetActive(held && Shown is not null);
+        var aiming = held && Shown is not null;
         if (rig is not null)
         {
-            rig.IsAiming = held && Shown is not null;
+            rig.IsAiming = aiming;
+        }
+        if (body is not null)
+        {
+            body.Rotation = Engine.MathUtil.FromEulerDegrees(new System.Numerics.Vector3(0f, aiming ? heldYaw : restYaw, 0f));
         }
     }
 

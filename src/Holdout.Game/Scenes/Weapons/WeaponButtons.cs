@@ -27,17 +27,18 @@ public static class WeaponButtons
             }
             var back = UiBuilder.Image(root, "Weapon button " + (i + 1), UiTheme.Backing, 10f);
             back.Rect!.Place(UiAlignment.BottomRight, new Vector2(-420f - (rack.Slots.Count - 1 - i) * 170f, -20f), new Vector2(160f, 92f));
-            var fill = UiBuilder.Image(back.Transform, "Magazine", UiTheme.AccentDim, 10f);
-            fill.Rect!.Stretch();
+            var fill = UiBuilder.Image(back.Transform, "Magazine", UiTheme.Accent, 3f);
+            fill.Rect!.Stretch(8f, 84f, 8f, 2f);
             fill.HitTarget = false;
             var icon = UiBuilder.Image(back.Transform, "Icon", UiColor.White);
-            icon.Rect!.Place(UiAlignment.Top, new Vector2(0f, 8f), new Vector2(112f, 48f));
+            icon.Rect!.Place(UiAlignment.Top, new Vector2(0f, 6f), new Vector2(112f, 44f));
             icon.Sprite = gun.Icon.Length > 0 ? gun.Icon : null;
             icon.HitTarget = false;
             var name = UiBuilder.Text(back.Transform, "Name", AmmoBarWidget.GunName(gun), 20f, UiAlignment.Center);
-            name.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -6f), new Vector2(150f, 26f));
+            name.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -12f), new Vector2(150f, 26f));
             name.Wrap = false;
             var button = back.AddComponent<TestEquipWeapon>();
+            button.InactiveColor = UiColor.White.WithAlpha(0.4f);
             button.Target = gun;
             button.Motor = motor;
             button.BackgroundRect = back;
