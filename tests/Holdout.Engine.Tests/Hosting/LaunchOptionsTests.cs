@@ -27,6 +27,18 @@ public class LaunchOptionsTests
         Assert.True(o.Stats);
     }
 
+    [Theory]
+    [InlineData("map")]
+    [InlineData("character")]
+    [InlineData("shop")]
+    [InlineData("outfits")]
+    public void The_menu_opens_on_any_of_its_pages(string page)
+    {
+        Assert.True(LaunchOptions.TryParse(["--scene", "menu", "--menu-screen", page], out var o, out var error), error);
+
+        Assert.Equal(page, o.MenuScreen);
+    }
+
     [Fact]
     public void No_flags_means_a_1280_by_720_window()
     {
@@ -47,6 +59,7 @@ public class LaunchOptionsTests
     [InlineData("--scene needs a scene name", "--scene", "--windowed")]
     [InlineData("--screenshot needs --frames, --screenshot-at or --exit-on-end to know when to take it", "--screenshot", "a.png")]
     [InlineData("unknown flag showcase", "showcase")]
+    [InlineData("--menu-screen needs map, character, shop or outfits", "--menu-screen", "armoury")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

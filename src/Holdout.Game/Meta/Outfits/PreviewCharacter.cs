@@ -16,6 +16,8 @@ public sealed class PreviewCharacter : Component
 {
     public const string PlayerTag = "Player";
 
+    private bool _wasHeld;
+
     /// <summary>Degrees per second at full right-stick deflection.</summary>
     public float stickSpeed = 180f;
 
@@ -27,12 +29,15 @@ public sealed class PreviewCharacter : Component
         var input = InputWorld.Of(World).State;
         var pointer = new Vector3(input.MousePosition, 0f);
         var camera = RenderWorld.Of(World).MainCamera;
-        if (input.IsMouseDown(MouseButton.Left) && camera is not null && PointsAtPlayer(camera, input.MousePosition))
+        var held = input.IsMouseDown(MouseButton.Left);
+        // Only a drag turns it: the first frame of a press (a touch landing far from the last pointer) does not.
+        if (held && _wasHeld && camera is not null && PointsAtPlayer(camera, input.MousePosition))
         {
             mPosDelta = pointer - mPrevPos;
             Turn(-Vector3.Dot(mPosDelta, camera.Transform.Right));
         }
         mPrevPos = pointer;
+        _wasHeld = held;
         if (input.ActiveGamepad is { } pad && MathF.Abs(pad.Axis(GamepadAxis.RightX)) > 0.2f)
         {
             Turn(-pad.Axis(GamepadAxis.RightX) * stickSpeed * Clock.RealDeltaTime);
