@@ -14,7 +14,7 @@ run() {
 check() { dotnet "$dll" --check-screenshot "docs/screenshots/$1.png"; }
 run won --scene level --chapter 1 --level 1 --autoplay --exit-on-end --seed 3 --screenshot docs/screenshots/victory.png
 check victory
-run won --scene menu --frames 90 --screenshot docs/screenshots/chapter-map.png
+run won --scene menu --menu-screen map --frames 90 --screenshot docs/screenshots/chapter-map.png
 check chapter-map
 run won --scene menu --menu-screen character --frames 90 --screenshot docs/screenshots/stat-screen.png
 check stat-screen

@@ -17,6 +17,7 @@ using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Game.Scenes;
 using Holdout.Game.Scenes.Menu;
@@ -24,6 +25,7 @@ using Holdout.Game.Scenes.Weapons;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
+using Holdout.Game.Services.Settings;
 using Raylib_cs;
 
 namespace Holdout.Desktop.Hosting;
@@ -51,10 +53,12 @@ public sealed class DesktopHost : IDisposable
     private readonly FontBank _fonts = new();
     private readonly TextureBank _textures = new();
     private readonly InputFeeder _input = new();
+    private readonly UiNavigationFeed _navigation = new();
     private readonly SceneTarget _sceneTarget = new();
     private SceneRenderer? _renderer;
     private AudioBackend? _audio;
     private World? _world;
+    private WindowSettingsApplier? _window;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -123,8 +127,15 @@ public sealed class DesktopHost : IDisposable
         var sceneName = _options.Scene ?? MainMenuScene.Name;
         var sounds = Load(world);
         var stores = GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
-        InputWorld.Install(world, stores.Preferences);
-        world.Scenes.Register(MainMenuScene.Define());
+        var controls = InputWorld.Install(world, stores.Preferences).Actions;
+        if (stores.Preferences is Engine.Storage.PreferenceStore file)
+        {
+            PreferenceAudit.Run(file.Keys.ToList(), file, controls, key => MetaContent.Of(world).Find(key) is not null, _log);
+        }
+        var window = new WindowSettingsApplier(DisplaySettings.Of(world), _options, _log);
+        window.Start(DisplayOptions.Load(stores.Preferences, _log));
+        _window = window;
+        world.Scenes.Register(MainMenuScene.Define(sounds));
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
         _log.Info($"Seed {seed}");
@@ -156,11 +167,34 @@ public sealed class DesktopHost : IDisposable
             return 2;
         }
         world.Scenes.Load(sceneName);
-        if (_options.MenuScreen is { } page && Enum.TryParse<MenuPage>(page, ignoreCase: true, out var menuPage))
-        {
-            MainMenuScene.Current?.ShowPage(menuPage);
-        }
+        OpenMenuScreen(_options.MenuScreen);
         return Loop(world, render, input, audio);
+    }
+
+    /// <summary>A screen asked for on the command line opens at once, without the splash in front of it.</summary>
+    private static void OpenMenuScreen(string? screen)
+    {
+        if (screen is null || MainMenuScene.Current is not { } menu)
+        {
+            return;
+        }
+        GameInfo.Ensure(menu.World).PlaySplashScreen = false;
+        switch (screen)
+        {
+            case "character":
+                menu.ShowScreen(map: false);
+                break;
+            case "shop":
+                menu.ShowPage(MenuPage.Shop);
+                break;
+            case "outfits":
+                menu.ShowPage(MenuPage.Outfits);
+                break;
+            case "settings" or "settings-video" or "settings-controls" or "feedback":
+                menu.Settings.ShowSection(screen switch { "settings-video" => 1, "settings-controls" => 2, "feedback" => 3, _ => 0 });
+                menu.Settings.Open();
+                break;
+        }
     }
 
     public void Dispose()
@@ -242,7 +276,7 @@ public sealed class DesktopHost : IDisposable
         long stepTicks = 0;
         long allocatedAtWarmup = 0;
         long drawTicks = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !DisplaySettings.Of(world).CloseRequested)
         {
             var now = Raylib.GetTime();
             var real = frame == 0 ? 1.0 / 60.0 : now - last;
@@ -253,8 +287,10 @@ public sealed class DesktopHost : IDisposable
             {
                 ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 UiInputBridge.Fill(ui.Input, input.State);
+                ui.Input.Navigate = _navigation.Read(input.State);
             }
             HandleHotkeys(input.State, render);
+            _window?.Follow(ui, world.Clock);
             var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Step((float)Math.Min(real, MaxStep));
             var stepEnd = System.Diagnostics.Stopwatch.GetTimestamp();

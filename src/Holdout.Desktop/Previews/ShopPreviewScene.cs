@@ -1,5 +1,6 @@
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Scenes;
 using Holdout.Game.Scenes.Menu;
 
@@ -17,6 +18,7 @@ public static class ShopPreviewScene
 
     private static void Build(World world)
     {
+        GameInfo.Ensure(world).PlaySplashScreen = false;
         var menu = MainMenuScene.Build(world);
         menu.ShowPage(MenuPage.Shop);
         world.CreateObject("Shop Preview").AddComponent(new ShopPreviewDriver { Menu = menu });

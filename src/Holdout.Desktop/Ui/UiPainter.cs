@@ -163,6 +163,21 @@ public sealed unsafe class UiPainter
                 Raylib.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), thick, outline);
             }
         }
+        DrawFocusRing(image, r, radius, alpha);
+    }
+
+    /// <summary>The widget that keyboard or gamepad focus is on gets a bright ring, so the player sees where Enter / A goes.</summary>
+    private static void DrawFocusRing(UiImage image, ScreenRect r, float radius, float alpha)
+    {
+        if (image.TintSource is not UiSelectable { IsFocused: true } widget || widget is UiInputField)
+        {
+            return;
+        }
+        const float gap = 3f;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + gap * 2f, r.Height + gap * 2f);
+        var color = ToColor(UiColor.White, alpha);
+        var roundness = radius > 0f ? Math.Clamp((radius + gap) / (MathF.Min(ring.Width, ring.Height) * 0.5f), 0f, 1f) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, RoundSegments, 3f, color);
     }
 
     private void DrawSprite(UiImage image, Texture2D texture, ScreenRect r, Color color)

@@ -30,6 +30,9 @@ public sealed class PreferenceStore : IPreferences
         _values = ReadAtStart(_path);
     }
 
+    /// <summary>Every key held, of any type.</summary>
+    public IEnumerable<string> Keys => _values.Ints.Keys.Concat(_values.Floats.Keys).Concat(_values.Strings.Keys);
+
     public bool HasKey(string key) =>
         _values.Ints.ContainsKey(key) || _values.Floats.ContainsKey(key) || _values.Strings.ContainsKey(key);
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Combat;
+using Holdout.Game.Content;
+using Holdout.Game.Scenes.Menu;
+using Holdout.Game.Services.Settings;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Kits.Character;
@@ -19,6 +22,9 @@ public static class LevelHud
     {
         UiSystem.Install(world);
         var canvas = UiBuilder.Canvas(world, "Level HUD");
+        // Corner-anchored panels: a larger interface size may use the room between them.
+        canvas.MinimumWidth = 1000f;
+        canvas.MinimumHeight = 560f;
         var root = canvas.Transform;
         UiBuilder.Rect(root, "Numbers").Stretch().AddComponent<CombatTextView>();
 
@@ -71,17 +77,38 @@ public static class LevelHud
     private static void Pause(Transform root, SceneObject host)
     {
         var panel = UiBuilder.Panel(root, "Pause menu", UiTheme.Panel);
-        panel.Rect!.Place(UiAlignment.Center, Vector2.Zero, new Vector2(420f, 260f));
+        panel.OutlineWidth = 2f;
+        panel.OutlineColor = UiTheme.Accent;
+        panel.Rect!.Place(UiAlignment.Center, Vector2.Zero, new Vector2(420f, 440f));
         var title = UiBuilder.Text(panel.Transform, "Title", "PAUSED", 44f, UiAlignment.Center);
         title.Bold = true;
         title.Rect!.Place(UiAlignment.Top, new Vector2(0f, 24f), new Vector2(380f, 56f));
-        var resume = UiBuilder.Button(panel.Transform, "Resume", 28f, UiTheme.Accent);
-        resume.SceneObject.GetComponent<UiRect>()!.Place(UiAlignment.Center, new Vector2(0f, 16f), new Vector2(260f, 60f));
-        UiBuilder.Text(panel.Transform, "Hint", "Esc / Start to resume", 20f, UiAlignment.Center, UiTheme.TextDim).Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -20f), new Vector2(380f, 28f));
+        host.AddComponent(new PressSound { clip = MetaSounds.Click });
         var menu = host.AddComponent<PauseMenu>();
         menu.Panel = panel.SceneObject;
-        resume.Clicked += menu.Resume;
+        (string Label, Action Press, UiColor Color)[] buttons =
+        [
+            ("Resume", menu.Resume, UiTheme.Accent),
+            ("Restart level", menu.AskRestart, UiTheme.Field),
+            ("Settings", menu.OpenSettings, UiTheme.Field),
+            ("Quit to main menu", menu.AskQuit, UiTheme.Field),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            MetaUi.Button(panel.Transform, buttons[i].Label, buttons[i].Color, new Vector2(0f, 100f + i * 68f), new Vector2(300f, 56f), buttons[i].Press, UiAlignment.Top);
+        }
+        UiBuilder.Text(panel.Transform, "Hint", "Esc / Start to resume", 20f, UiAlignment.Center, UiTheme.TextDim).Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -18f), new Vector2(380f, 28f));
         panel.SceneObject.SetActive(false);
+
+        var question = MetaUi.Backdrop(root, "Pause Question", new UiColor(8, 12, 20, 170));
+        var card = MetaUi.Card(question.Transform, "Card", new Vector2(520f, 240f), Vector2.Zero, UiTheme.Hostile);
+        var text = UiBuilder.Text(card.Transform, "Question", "", 28f, UiAlignment.Center);
+        text.Rect!.Place(UiAlignment.Top, new Vector2(0f, 30f), new Vector2(470f, 90f));
+        MetaUi.Button(card.Transform, "YES", UiTheme.Hostile, new Vector2(-110f, -28f), new Vector2(180f, 56f), menu.Confirm, UiAlignment.Bottom);
+        MetaUi.Button(card.Transform, "NO", UiTheme.Field, new Vector2(110f, -28f), new Vector2(180f, 56f), menu.Decline, UiAlignment.Bottom);
+        menu.Question = question;
+        menu.QuestionText = text;
+        menu.Settings = SettingsScreen.Build(host.World, LevelContent.DefaultFolder());
     }
 
     private static void Banners(Transform root, Score score, Money money, SceneObject host)

@@ -108,20 +108,8 @@ public static class LevelScene
         manager.startSound = options.Sounds?[Engine.Audio.Synthesis.SoundBank.Groans[0]];
     }
 
-    private static void Music(World world, LevelSceneOptions options)
-    {
-        var clip = options.Sounds?[Engine.Audio.Synthesis.SoundBank.LevelMusic];
-        if (clip is null)
-        {
-            return;
-        }
-        var music = world.CreateObject("Level music").AddComponent<Engine.Audio.AudioSource>();
-        music.Clip = clip;
-        music.Loop = true;
-        music.Volume = 0.5f;
-        music.OutputGroup = Engine.Audio.AudioMixer.MusicGroup;
-        music.PlayOnStart = true;
-    }
+    private static void Music(World world, LevelSceneOptions options) =>
+        Menu.MenuServices.Music(world, options.Sounds?[Engine.Audio.Synthesis.SoundBank.LevelMusic], 1f);
 
     private static SceneObject Player(World world, bool autoplay, bool withSounds)
     {

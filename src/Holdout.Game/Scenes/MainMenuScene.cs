@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Holdout.Engine.Audio;
+using Holdout.Engine.Audio.Synthesis;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
@@ -13,6 +14,7 @@ using Holdout.Game.Meta.Records;
 using Holdout.Game.Meta.Stats;
 using Holdout.Game.Meta.Outfits;
 using Holdout.Game.Scenes.Menu;
+using Holdout.Game.Services.Settings;
 using Holdout.Kits.Ui;
 
 namespace Holdout.Game.Scenes;
@@ -45,6 +47,10 @@ public sealed class MainMenuScene
 
     public IReadOnlyList<ChapterProgress> Chapters => _chapters;
 
+    public World World => _world;
+
+    public SettingsMenu Settings { get; private set; } = null!;
+
     public SceneObject ChapterMap { get; private set; } = null!;
 
     public SceneObject StatScreen { get; private set; } = null!;
@@ -55,16 +61,14 @@ public sealed class MainMenuScene
 
     public MenuCharacter Character { get; private set; } = null!;
 
-    public UiFocusNavigator Focus { get; private set; } = null!;
-
     public MenuPage Page { get; private set; }
 
     /// <summary>The menu built by the last load of this scene (for hosts and tests that drive it).</summary>
     public static MainMenuScene? Current { get; private set; }
 
-    public static SceneDefinition Define() => new(Name, BuildIndex, world => Current = Build(world));
+    public static SceneDefinition Define(SoundBank? sounds = null) => new(Name, BuildIndex, world => Current = Build(world, sounds));
 
-    public static MainMenuScene Build(World world)
+    public static MainMenuScene Build(World world, SoundBank? sounds = null)
     {
         var menu = new MainMenuScene(world);
         if (!GameInfo.HasInstance)
@@ -79,27 +83,52 @@ public sealed class MainMenuScene
         var root = canvas.Transform;
         // The backdrop is the menu stage's camera colour, so the character stands in it on the pages that show it.
         menu.Character = MenuCharacter.Build(world);
-        menu.Focus = canvas.SceneObject.AddComponent<UiFocusNavigator>();
-        menu.Focus.AddScope(canvas.SceneObject, () => menu.ShowPage(MenuPage.Map));
 
-        menu.BuildTopBar(root);
+        var topBar = menu.BuildTopBar(root);
         menu.ChapterMap = menu.BuildChapterMap(root);
         menu.StatScreen = menu.BuildStatScreen(root);
         menu._notEnoughMoney = MetaUi.Notice(root, "Not Enough Money", "Not enough money!\nWin levels to earn more.", UiTheme.Money);
-        menu.Shop = ShopScreen.Build(world, root, menu._notEnoughMoney, menu.Focus);
-        menu.Outfits = OutfitsScreen.Build(world, root, menu._owners!, menu.Character.Body, menu.Focus);
+        menu.Shop = ShopScreen.Build(world, root, menu._notEnoughMoney);
+        menu.Outfits = OutfitsScreen.Build(world, root, menu._owners!, menu.Character.Body);
         menu.BuildTabs(root);
-        menu.Focus.AddScope(menu._notEnoughMoney.SceneObject, menu._notEnoughMoney.AnimateOut);
         menu.ShowOnPages(menu.Character);
         menu._notEnoughVoucher = MetaUi.Notice(root, "Not Enough Vouchers", "Not enough vouchers!\nVictories pay vouchers.", MetaUi.Voucher);
         menu.Stats.notEnoughVoucher = menu._notEnoughVoucher;
         menu.HealthOffer.notEnoughMoney = menu._notEnoughMoney;
         menu.BuildAskingModal(root);
+        menu.Settings = MenuServices.Install(world, menu, root, topBar);
+        MenuServices.Music(world, sounds?[SoundBank.MenuMusic], 0.5f);
         menu.ShowPage(MenuPage.Map);
         return menu;
     }
 
     public void ShowScreen(bool map) => ShowPage(map ? MenuPage.Map : MenuPage.Character);
+
+    /// <summary>A back press on a page: any page but the chapter map goes back to the map; answers whether it did.</summary>
+    public bool BackToMap()
+    {
+        if (Page == MenuPage.Map)
+        {
+            return false;
+        }
+        ShowPage(MenuPage.Map);
+        return true;
+    }
+
+    /// <summary>A back press closes the topmost window the weapons and outfits pages opened; answers whether one was open.</summary>
+    public bool CloseTopWindow()
+    {
+        UiAnimatedPanel?[] windows = [Shop.Manager.buyItemWindow, Shop.Manager.gotItem, Shop.Manager.upgrade, _notEnoughMoney, Outfits.Manager.success];
+        foreach (var window in windows)
+        {
+            if (window is { IsShown: true })
+            {
+                window.AnimateOut();
+                return true;
+            }
+        }
+        return false;
+    }
 
     public void ShowPage(MenuPage page)
     {
@@ -134,7 +163,7 @@ public sealed class MainMenuScene
         shown.DisableCharacter();
     }
 
-    private void BuildTopBar(Transform root)
+    private Transform BuildTopBar(Transform root)
     {
         var bar = UiBuilder.Image(root, "Top Bar", UiTheme.Backing, 0f);
         bar.Rect!.Place(UiAlignment.Top, Vector2.Zero, new Vector2(0f, 84f));
@@ -147,6 +176,7 @@ public sealed class MainMenuScene
         MetaUi.Button(bar.Transform, "+500", UiTheme.Heal, new Vector2(-462f, 0f), new Vector2(110f, 48f), offers.ShowMoneyAd, UiAlignment.Right);
         Counter(bar.Transform, CurrencyType.Money, "$", UiTheme.Money, new Vector2(-250f, 0f));
         Counter(bar.Transform, CurrencyType.Voucher, "V", MetaUi.Voucher, new Vector2(-32f, 0f));
+        return bar.Transform;
     }
 
     private void Counter(Transform parent, CurrencyType type, string badge, UiColor color, Vector2 position)

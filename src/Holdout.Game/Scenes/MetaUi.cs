@@ -83,16 +83,11 @@ public static class MetaUi
         return (line.SceneObject, value);
     }
 
+    /// <summary>A button with its label; its click sound comes from the scene's <see cref="PressSound"/>.</summary>
     public static UiButton Button(Transform parent, string label, UiColor color, Vector2 position, Vector2 size, Action onClick, UiAlignment anchor = UiAlignment.Center)
     {
         var button = UiBuilder.Button(parent, label, 26f, color);
         button.GetComponent<UiRect>()!.Place(anchor, position, size);
-        // The click plays from the canvas, so it is heard even when the press hides the button.
-        if (parent.SceneObject.GetComponentInParent<UiCanvas>() is { } canvas)
-        {
-            var source = canvas.GetComponent<AudioSource>() ?? canvas.SceneObject.AddComponent<AudioSource>();
-            button.Clicked += () => source.PlayOneShot(MetaSounds.Click, 0.6f);
-        }
         button.Clicked += onClick;
         return button;
     }

@@ -59,7 +59,7 @@ public class LaunchOptionsTests
     [InlineData("--scene needs a scene name", "--scene", "--windowed")]
     [InlineData("--screenshot needs --frames, --screenshot-at or --exit-on-end to know when to take it", "--screenshot", "a.png")]
     [InlineData("unknown flag showcase", "showcase")]
-    [InlineData("--menu-screen needs map, character, shop or outfits", "--menu-screen", "armoury")]
+    [InlineData("--menu-screen needs map, character, shop, outfits, settings, settings-video, settings-controls or feedback", "--menu-screen", "armoury")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

@@ -24,6 +24,7 @@ internal sealed class UiFixture : IDisposable
     {
         var canvas = UiBuilder.Canvas(World, "Canvas " + sortOrder, sortOrder);
         canvas.Match = match;
+        canvas.Fit = false;
         return canvas;
     }
 

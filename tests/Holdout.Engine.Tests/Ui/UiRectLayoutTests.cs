@@ -18,6 +18,24 @@ public class UiRectLayoutTests
         Assert.Equal(new ScreenRect(x, y, rw, rh), box.Rect!.Rect);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1.5f, 1280f, 1f)]
+    [InlineData(1280, 720, 1.5f, 1000f, 1.28f)]
+    [InlineData(1920, 1080, 1.25f, 1000f, 1.875f)]
+    [InlineData(800, 600, 1.5f, 1000f, 0.8f)]
+    [InlineData(800, 600, 1f, 640f, 0.625f)]
+    public void The_interface_size_grows_a_canvas_only_while_its_layout_still_fits(int w, int h, float uiScale, float minimumWidth, float expected)
+    {
+        using var f = new UiFixture(w, h);
+        var canvas = f.Canvas();
+        canvas.Fit = true;
+        canvas.MinimumWidth = minimumWidth;
+        canvas.MinimumHeight = 500f;
+        f.Ui.UiScale = uiScale;
+        f.Ui.Layout();
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+    }
+
     [Fact]
     public void Stretched_rect_follows_a_resized_window()
     {

@@ -15,6 +15,8 @@ public static class UiBuilder
         obj.AddComponent<UiRect>();
         var canvas = obj.AddComponent<UiCanvas>();
         canvas.SortOrder = sortOrder;
+        // Built screens are laid out at 1280×720; fitting keeps all of it on any window shape.
+        canvas.Fit = true;
         return canvas;
     }
 

@@ -23,6 +23,14 @@ public sealed class UiCanvas : Component
     /// <summary>Scales so the whole reference area stays on screen (the smaller ratio), ignoring <see cref="Match"/>.</summary>
     public bool Fit { get; set; }
 
+    /// <summary>
+    /// The smallest area, in reference units, the layout needs on screen. The interface size grows the canvas only
+    /// until the screen holds no more than this; the default (the reference size) never grows a fitted canvas.
+    /// </summary>
+    public float MinimumWidth { get; set; } = 1280f;
+
+    public float MinimumHeight { get; set; } = 720f;
+
     public int SortOrder
     {
         get => _sortOrder;
@@ -54,11 +62,13 @@ public sealed class UiCanvas : Component
     }
 
     /// <summary>Places every rectangle of the tree for a screen of the given size.</summary>
-    public void Layout(float screenWidth, float screenHeight)
+    public void Layout(float screenWidth, float screenHeight, float uiScale = 1f)
     {
-        ScaleFactor = Fit
+        var scale = Fit
             ? MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight)
             : ComputeScale(screenWidth, screenHeight, ReferenceWidth, ReferenceHeight, Match);
+        var roomy = MathF.Min(screenWidth / MinimumWidth, screenHeight / MinimumHeight);
+        ScaleFactor = uiScale > 1f ? MathF.Max(scale, MathF.Min(scale * uiScale, roomy)) : scale;
         Root.Canvas = this;
         Root.SetRoot(new ScreenRect(0f, 0f, screenWidth, screenHeight), ScaleFactor);
         LayoutBelow(Root);

@@ -11,6 +11,7 @@ namespace Holdout.Engine.Ui;
 /// </summary>
 public sealed class UiSystem : IWorldSystem
 {
+    private readonly UiNavigator _navigator = new();
     private readonly List<UiCanvas> _canvases = new();
     private readonly UiPointerRouter _router;
     private bool _orderDirty;
@@ -60,6 +61,14 @@ public sealed class UiSystem : IWorldSystem
         return system;
     }
 
+    /// <summary>Raised when a button or toggle is pressed, so one place can give every press its sound.</summary>
+    public event Action<UiSelectable>? Pressed;
+
+    /// <summary>The player's interface size (1 = 100 %); each canvas grows by it as far as its layout still fits.</summary>
+    public float UiScale { get; set; } = 1f;
+
+    internal void NotifyPressed(UiSelectable widget) => Pressed?.Invoke(widget);
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -71,7 +80,7 @@ public sealed class UiSystem : IWorldSystem
         SortIfDirty();
         for (var i = 0; i < _canvases.Count; i++)
         {
-            _canvases[i].Layout(ScreenWidth, ScreenHeight);
+            _canvases[i].Layout(ScreenWidth, ScreenHeight, UiScale);
         }
     }
 
@@ -88,6 +97,7 @@ public sealed class UiSystem : IWorldSystem
         }
         _router.Process(Input);
         Focused?.OnKeyboard(Input);
+        _navigator.Step(this, world, Input.Navigate);
     }
 
     /// <summary>True when pointer <paramref name="pointerId"/> is over a rectangle that takes the pointer.</summary>

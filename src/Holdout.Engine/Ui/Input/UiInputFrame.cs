@@ -21,12 +21,15 @@ public sealed class UiInputFrame
 
     public UiEditKeys Keys { get; set; }
 
+    public UiNavigate Navigate { get; set; }
+
     public void Begin()
     {
         _pointers.Clear();
         Wheel = 0f;
         Typed.Clear();
         Keys = UiEditKeys.None;
+        Navigate = UiNavigate.None;
     }
 
     public void AddPointer(in UiPointerInput pointer) => _pointers.Add(pointer);

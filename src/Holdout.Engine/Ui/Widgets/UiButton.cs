@@ -12,6 +12,7 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler
     {
         if (IsInteractable)
         {
+            World.GetSystem<UiSystem>()?.NotifyPressed(this);
             Clicked?.Invoke();
         }
     }

@@ -39,7 +39,7 @@ public abstract class UiSelectable : Component, IPointerHoverHandler, IPointerPr
     public UiSelectableState State =>
         !IsInteractable ? UiSelectableState.Disabled
         : _pressed && _hovered ? UiSelectableState.Pressed
-        : _hovered ? UiSelectableState.Hover
+        : _hovered || IsFocused ? UiSelectableState.Hover
         : UiSelectableState.Normal;
 
     public UiColor CurrentTint => Tints.For(State);

@@ -57,6 +57,7 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
     {
         if (IsInteractable)
         {
+            World.GetSystem<UiSystem>()?.NotifyPressed(this);
             IsOn = !_isOn;
         }
     }

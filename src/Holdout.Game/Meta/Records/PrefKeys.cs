@@ -25,7 +25,7 @@ public static class PrefKeys
     public const string NickName = "NickName";
 
     /// <summary>A volume slider stores its float position under its tag followed by this.</summary>
-    public const string SliderValueSuffix = "DarkSliderValue";
+    public const string SliderValueSuffix = Kits.Ui.StoredSlider.KeySuffix;
 
     public const string MasterSliderTag = "Master";
     public const string MusicSliderTag = "Music";

@@ -3,7 +3,6 @@ using Holdout.Engine.Events;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Core.Events;
-using Holdout.Kits.Ui;
 
 namespace Holdout.Game.Meta.Shop;
 
@@ -38,9 +37,9 @@ public sealed class GunInfo : Component, IGunInfo, IEventListener<GameEvent>
         {
             return;
         }
-        if (isFirstSelected && GetComponent<UiButton>() is { } button && World.FindComponent<UiFocusNavigator>() is { } focus)
+        if (isFirstSelected && GetComponent<UiButton>() is { } button)
         {
-            focus.Select(button);
+            UiSystem.Install(World).SetFocus(button);
             Log.Info(SceneObject.Name);
         }
         MMInvGunEvent.Trigger(this);

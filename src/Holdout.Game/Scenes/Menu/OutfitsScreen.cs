@@ -4,7 +4,6 @@ using Holdout.Engine.Ui;
 using Holdout.Game.Content;
 using Holdout.Game.Meta.Outfits;
 using Holdout.Game.Meta.Records;
-using Holdout.Kits.Ui;
 
 namespace Holdout.Game.Scenes.Menu;
 
@@ -29,7 +28,7 @@ public sealed class OutfitsScreen
     /// Builds the page; the slot owners go under <paramref name="owners"/>, which is always active, so the four
     /// records are written on the first run even if the page is never opened.
     /// </summary>
-    public static OutfitsScreen Build(World world, Transform parent, SceneObject owners, OutfitBody body, UiFocusNavigator focus)
+    public static OutfitsScreen Build(World world, Transform parent, SceneObject owners, OutfitBody body)
     {
         var outfit = MetaContent.Of(world).Outfit;
         var screen = UiBuilder.Rect(parent, "Outfits Screen");
@@ -47,7 +46,6 @@ public sealed class OutfitsScreen
         var hint = UiBuilder.Text(t, "Hint", "Drag to turn", 20f, UiAlignment.Center, UiTheme.TextDim);
         hint.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -92f), new Vector2(240f, 28f));
         manager.success = MetaUi.Notice(parent, "Outfit Unlocked", "Unlocked! Save the outfit to wear it.", UiTheme.Heal);
-        focus.AddScope(manager.success.SceneObject, manager.success.AnimateOut);
         return new OutfitsScreen(screen.SceneObject, manager);
     }
 

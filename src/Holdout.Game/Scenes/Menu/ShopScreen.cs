@@ -5,7 +5,6 @@ using Holdout.Engine.Ui;
 using Holdout.Game.Content;
 using Holdout.Game.Controls.Widgets;
 using Holdout.Game.Meta.Shop;
-using Holdout.Kits.Ui;
 
 namespace Holdout.Game.Scenes.Menu;
 
@@ -31,7 +30,7 @@ public sealed class ShopScreen
 
     public IReadOnlyList<GunInfo> Entries { get; }
 
-    public static ShopScreen Build(World world, Transform parent, UiAnimatedPanel notEnoughMoney, UiFocusNavigator focus)
+    public static ShopScreen Build(World world, Transform parent, UiAnimatedPanel notEnoughMoney)
     {
         var screen = UiBuilder.Rect(parent, "Shop Screen");
         screen.Stretch(0f, 160f, 0f, 0f);
@@ -47,11 +46,9 @@ public sealed class ShopScreen
         manager.equipSound = MetaSounds.Pick;
         var entries = BuildGrid(t, MetaContent.Of(world));
         BuildDetail(t, manager);
-        BuildConfirmation(parent, manager, focus);
+        BuildConfirmation(parent, manager);
         manager.gotItem = MetaUi.Notice(parent, "Got Item", "Weapon bought and equipped!", UiTheme.Heal);
         manager.upgrade = MetaUi.Notice(parent, "Upgraded", "Upgraded! Every figure is better now.", UiTheme.Heal);
-        focus.AddScope(manager.gotItem.SceneObject, manager.gotItem.AnimateOut);
-        focus.AddScope(manager.upgrade.SceneObject, manager.upgrade.AnimateOut);
         screen.SceneObject.AddComponent(new ShopOpening { manager = manager, entries = entries });
         return new ShopScreen(screen.SceneObject, manager, entries);
     }
@@ -119,11 +116,6 @@ public sealed class ShopScreen
         info.lockIcon = padlock.SceneObject;
         info.coverIcon = cover.SceneObject;
         info.levelInfo = level.SceneObject;
-        if (face.SceneObject.GetComponentInParent<UiCanvas>() is { } canvas)
-        {
-            var source = canvas.GetComponent<AudioSource>() ?? canvas.SceneObject.AddComponent<AudioSource>();
-            button.Clicked += () => source.PlayOneShot(MetaSounds.Click, 0.6f);
-        }
         button.Clicked += info.ShowGunInfo;
         return info;
     }
@@ -207,7 +199,7 @@ public sealed class ShopScreen
         return button.SceneObject;
     }
 
-    private static void BuildConfirmation(Transform root, WeaponManager manager, UiFocusNavigator focus)
+    private static void BuildConfirmation(Transform root, WeaponManager manager)
     {
         var backdrop = MetaUi.Backdrop(root, "Buy Weapon Window", new UiColor(8, 12, 20, 170));
         var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(520f, 300f), Vector2.Zero, UiTheme.Money);
@@ -221,6 +213,5 @@ public sealed class ShopScreen
         manager.buyItemWindow = backdrop;
         manager.descriptionText = question;
         manager.priceText = price;
-        focus.AddScope(backdrop.SceneObject, backdrop.AnimateOut);
     }
 }

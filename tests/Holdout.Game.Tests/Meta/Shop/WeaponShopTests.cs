@@ -1,4 +1,7 @@
+using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Shop;
+using Holdout.Game.Scenes.Menu;
+using Holdout.Game.Services.Settings;
 
 namespace Holdout.Game.Tests.Meta.Shop;
 
@@ -21,6 +24,24 @@ public sealed class WeaponShopTests
         // The page opens on the equipped weapon: it can be upgraded, not bought or equipped again.
         Assert.Equal(pistol, f.Manager.CurrentGunInfo);
         Assert.Equal((false, true, false), f.Buttons);
+        Assert.Same(pistol.GetComponent<UiButton>(), UiSystem.Install(f.Profile.World).Focused);
+    }
+
+    [Fact]
+    public void Back_closes_the_confirmation_window_first_and_then_leaves_the_page_for_the_map()
+    {
+        using var f = new ShopFixture(900);
+        f.Select("Shotgun");
+        f.Manager.RequestPurchaseWeapon();
+        var back = f.Profile.World.FindComponent<BackNavigation>()!;
+
+        back.Back();
+        Assert.False(f.Manager.buyItemWindow!.IsShown);
+        Assert.Equal(MenuPage.Shop, f.Menu.Page);
+        back.Back();
+
+        Assert.Equal(MenuPage.Map, f.Menu.Page);
+        Assert.Equal((900, 0), (f.Money, f.Stored("Shotgun")));
     }
 
     [Fact]
@@ -38,7 +59,7 @@ public sealed class WeaponShopTests
         Assert.Equal("30", f.Manager.MagazineStats!.value!.Text);
         Assert.Equal(20f / 60f, f.Manager.RangeStats.fillImage!.FillAmount, 3);
         Assert.Equal(0.5f, f.Manager.ErrorStats.fillImage!.FillAmount, 3);
-        var width = f.Manager.RangeStats.GetComponent<Engine.Ui.UiRect>()!.SizeDelta.X;
+        var width = f.Manager.RangeStats.GetComponent<UiRect>()!.SizeDelta.X;
         Assert.Equal(width * 20f / 60f, f.Manager.RangeStats.knob!.AnchoredPosition.X, 2);
         Assert.Equal(width * 0.5f, f.Manager.ErrorStats.knob!.AnchoredPosition.X, 2);
         Assert.Equal((true, false, false), f.Buttons);
@@ -136,5 +157,5 @@ public sealed class WeaponShopTests
         Assert.Equal(1f, WeaponManager.CountFillAmount(gun, WeaponUpgradeTypes.Damage, attribute));
     }
 
-    private static string Label(GunInfo entry) => entry.levelInfo!.GetComponentInChildren<Engine.Ui.UiText>()!.Text;
+    private static string Label(GunInfo entry) => entry.levelInfo!.GetComponentInChildren<UiText>()!.Text;
 }
