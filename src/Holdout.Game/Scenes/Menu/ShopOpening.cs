@@ -1,10 +1,12 @@
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Shop;
 
 namespace Holdout.Game.Scenes.Menu;
 
 /// <summary>
-/// When the weapons page opens with nothing selected, selects the equipped weapon (or the first one). It waits
+/// When the weapons page opens with nothing selected, selects the equipped weapon (or the first one) and puts the
+/// focus on it. It waits
 /// for the page's first frame, when the entries have started and the default weapon counts as bought.
 /// </summary>
 public sealed class ShopOpening : Component
@@ -29,5 +31,7 @@ public sealed class ShopOpening : Component
             }
         }
         choice.ShowGunInfo();
+        // Keyboard and gamepad players start on the selected weapon.
+        UiSystem.Install(World).SetFocus(choice.GetComponent<UiButton>());
     }
 }
