@@ -51,7 +51,7 @@ public sealed class MetaContent : IWorldSystem
         return Install(world, weapons, outfit);
     }
 
-    public static MetaContent Install(World world, IReadOnlyList<GunScriptableObject> weapons, Outfit outfit)
+    private static MetaContent Install(World world, IReadOnlyList<GunScriptableObject> weapons, Outfit outfit)
     {
         var existing = world.GetSystem<MetaContent>();
         if (existing is not null)

@@ -101,7 +101,7 @@ public sealed class CharacterSaveLoad : Component
     }
 
     /// <summary>"SMG at level 5: range 24, fire rate 14/s, error 3, damage 22, magazine 40" (the figures of that level).</summary>
-    public static string Describe(GunScriptableObject gun, int level)
+    private static string Describe(GunScriptableObject gun, int level)
     {
         var i = Math.Max(0, level - 1);
         var inv = CultureInfo.InvariantCulture;

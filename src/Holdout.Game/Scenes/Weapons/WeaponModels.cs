@@ -112,7 +112,7 @@ public static class WeaponModels
         }
     }
 
-    public static Material MaterialOf(WeaponTone tone) => tone switch
+    private static Material MaterialOf(WeaponTone tone) => tone switch
     {
         WeaponTone.Dark => Dark,
         WeaponTone.Wood => Wood,
