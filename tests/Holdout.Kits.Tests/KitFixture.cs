@@ -12,7 +12,6 @@ internal sealed class KitFixture : IDisposable
 {
     public KitFixture(bool ground = true)
     {
-        KitGame.Reset();
         World.Random = new Engine.Randomness.GameRandom(7);
         if (ground)
         {
@@ -52,9 +51,5 @@ internal sealed class KitFixture : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        KitGame.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

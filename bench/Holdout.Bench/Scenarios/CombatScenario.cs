@@ -24,7 +24,6 @@ public sealed class CombatScenario : IBenchScenario
         using var host = new HeadlessHost();
         var world = host.World;
         world.Random = new Engine.Randomness.GameRandom(11);
-        KitGame.Reset();
         var arena = KitArena.Build(world);
         foreach (var piece in arena.Wall)
         {
@@ -102,7 +101,6 @@ public sealed class CombatScenario : IBenchScenario
         report.Figure("combat.alloc", (double)bytes / frames, "B/frame");
         report.Figure("combat.kills", (kills - killsBefore) / (frames / 60.0), "kills/s");
         report.Figure("combat.at_wall", atWall, "zombies");
-        KitGame.Reset();
     }
 
     private static Vector3 SpawnPoint(Random random) =>

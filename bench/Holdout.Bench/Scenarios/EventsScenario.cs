@@ -1,11 +1,13 @@
 using Holdout.Engine.Events;
+using Holdout.Engine.Scenes;
 
 namespace Holdout.Bench.Scenarios;
 
 /// <summary>
 /// A raise on the bus against a plain multicast delegate doing the same work, for 1, 8 and 64 listeners.
 /// Each listener count gets an event type of its own, so each has its own compiled delivery and the
-/// runs do not inherit one another's profile-guided code.
+/// runs do not inherit one another's profile-guided code. The raise goes through the static bus, as the
+/// game's <c>Trigger</c> does: to the bus of the world current on the thread.
 /// </summary>
 public sealed class EventsScenario : IBenchScenario
 {
@@ -15,6 +17,8 @@ public sealed class EventsScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
+        using var world = new World();
+        world.MakeCurrent();
         RunCount<One>(1, report);
         RunCount<Eight>(8, report);
         RunCount<SixtyFour>(64, report);

@@ -21,7 +21,6 @@ public sealed class LevelScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
-        KitGame.Reset();
         using var host = new HeadlessHost(Step);
         var world = host.World;
         world.Random = new GameRandom(10);
@@ -54,7 +53,6 @@ public sealed class LevelScenario : IBenchScenario
         report.Figure("level_frame_p99", At(ms, 0.99), "ms");
         report.Figure("level_steady_bytes_median", steadyBytes.Count == 0 ? 0 : steadyBytes[steadyBytes.Count / 2], "B/frame");
         report.Figure("level_steady_bytes_p99", steadyBytes.Count == 0 ? 0 : steadyBytes[(int)((steadyBytes.Count - 1) * 0.99)], "B/frame");
-        KitGame.Reset();
     }
 
     private static double At(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[(int)((sorted.Count - 1) * q)];

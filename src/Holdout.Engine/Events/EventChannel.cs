@@ -3,19 +3,19 @@ using System.Runtime.CompilerServices;
 namespace Holdout.Engine.Events;
 
 /// <summary>
-/// The listeners of one event type. The array is replaced, never changed in place, so a delivery walks
+/// The listeners of one event type in one world. The array is replaced, never changed in place, so a delivery walks
 /// the list as it stood when the raise began: a listener added meanwhile waits for the next raise, and a
 /// listener removed meanwhile is skipped (a disabled component hears nothing).
 /// </summary>
-internal static class EventChannel<TEvent> where TEvent : struct
+internal sealed class EventChannel<TEvent> where TEvent : struct
 {
-    private static IEventListener<TEvent>[] _listeners = [];
+    private IEventListener<TEvent>[] _listeners = [];
 
-    public static int Count => _listeners.Length;
+    public int Count => _listeners.Length;
 
-    public static bool Contains(IEventListener<TEvent> listener) => IndexOf(_listeners, listener) >= 0;
+    public bool Contains(IEventListener<TEvent> listener) => IndexOf(_listeners, listener) >= 0;
 
-    public static void Add(IEventListener<TEvent> listener)
+    public void Add(IEventListener<TEvent> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         var current = _listeners;
@@ -29,7 +29,7 @@ internal static class EventChannel<TEvent> where TEvent : struct
         _listeners = next;
     }
 
-    public static void Remove(IEventListener<TEvent> listener)
+    public void Remove(IEventListener<TEvent> listener)
     {
         var current = _listeners;
         var index = IndexOf(current, listener);
@@ -49,7 +49,7 @@ internal static class EventChannel<TEvent> where TEvent : struct
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Deliver(TEvent e)
+    public void Deliver(TEvent e)
     {
         var snapshot = _listeners;
         if (snapshot.Length == 1)
@@ -73,7 +73,7 @@ internal static class EventChannel<TEvent> where TEvent : struct
     /// The rest of a delivery whose handler changed the list: every remaining listener of the old list is
     /// asked whether it is still registered before it hears the event.
     /// </summary>
-    private static void DeliverAfterChange(IEventListener<TEvent>[] snapshot, int from, TEvent e)
+    private void DeliverAfterChange(IEventListener<TEvent>[] snapshot, int from, TEvent e)
     {
         for (var i = from; i < snapshot.Length; i++)
         {

@@ -71,6 +71,7 @@ public sealed class SceneManager
 
     private void LoadNow(SceneDefinition scene)
     {
+        using var scope = _world.Enter();
         _world.DestroyNonPersistentNow();
         Active = scene;
         _world.BeginBatch();

@@ -1,25 +1,30 @@
 namespace Holdout.Engine.Scenes;
 
 /// <summary>
-/// One instance reached through <see cref="Instance"/>. A scene singleton lives and dies with its scene;
-/// a persistent singleton (<see cref="IsPersistent"/>) survives scene loads, and a later copy of it destroys itself.
+/// One instance per world, reached through <see cref="Of"/> or, for the world current on this thread,
+/// <see cref="Instance"/>. A scene singleton lives and dies with its scene; a persistent singleton
+/// (<see cref="IsPersistent"/>) survives scene loads, and a later copy of it destroys itself.
 /// Subclasses that override <see cref="OnCreated"/> call the base first and stop when <see cref="IsDuplicate"/>.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    public static T? Instance { get; private set; }
+    public static T? Instance => World.Current?.FindState<T>();
 
-    public static bool HasInstance => Instance is not null && !Instance.IsDestroyed;
+    public static bool HasInstance => Instance is { IsDestroyed: false };
 
     protected virtual bool IsPersistent => false;
 
     protected bool IsDuplicate { get; private set; }
 
+    /// <summary>The instance living in <paramref name="world"/>, if any.</summary>
+    public static T? Of(World world) => world.FindState<T>();
+
     protected internal override void OnCreated()
     {
+        var existing = World.FindState<T>();
         if (IsPersistent)
         {
-            if (HasInstance && Instance != this)
+            if (existing is { IsDestroyed: false } && existing != this)
             {
                 IsDuplicate = true;
                 World.Destroy(SceneObject);
@@ -27,14 +32,14 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             }
             SceneObject.MarkPersistent();
         }
-        Instance = (T)this;
+        World.SetState((T)this);
     }
 
     protected internal override void OnDestroyed()
     {
-        if (Instance == this)
+        if (World.FindState<T>() == this)
         {
-            Instance = null;
+            World.SetState<T>(null);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Holdout.Engine.Diagnostics;
+using Holdout.Engine.Events;
 using Holdout.Engine.Randomness;
 using Holdout.Engine.Threading;
 using Holdout.Engine.Time;
@@ -15,7 +16,7 @@ namespace Holdout.Engine.Scenes;
 /// delayed calls and delayed destroys fire; 6. world systems (physics) step; 7. <see cref="Component.OnAfterFrame"/>;
 /// 8. deferred destroys run and a requested scene load happens.
 /// </summary>
-public sealed class World : IDisposable
+public sealed partial class World : IDisposable
 {
     private static readonly ConcurrentDictionary<Type, (bool Frame, bool AfterFrame)> OverrideCache = new();
 
@@ -40,6 +41,8 @@ public sealed class World : IDisposable
         Invocations = new InvocationScheduler(this);
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry();
+        Bus = new WorldBus(this);
+        Arrive();
     }
 
     public Clock Clock { get; } = new();
@@ -55,6 +58,9 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
 
     public TemplateRegistry Templates { get; }
+
+    /// <summary>This world's event bus; <see cref="EventBus"/> reaches the current world's.</summary>
+    public WorldBus Bus { get; }
 
     /// <summary>The random source of game code; replace it with a seeded one for a repeatable run.</summary>
     public GameRandom Random { get; set; } = new();
@@ -108,6 +114,7 @@ public sealed class World : IDisposable
     /// <summary>Builds a copy of a template; all its components are created together once it is whole.</summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        using var scope = Enter();
         BeginBatch();
         try
         {
@@ -138,6 +145,7 @@ public sealed class World : IDisposable
             return;
         }
         _batchDepth = 0;
+        using var scope = Enter();
         while (_pendingCreation.Count > 0)
         {
             var batch = _pendingCreation.ToArray();
@@ -171,6 +179,7 @@ public sealed class World : IDisposable
         _destroyQueue.Add(obj);
         if (!InFrame)
         {
+            using var scope = Enter();
             FlushDestroys();
         }
     }
@@ -200,6 +209,7 @@ public sealed class World : IDisposable
         _componentDestroyQueue.Add(component);
         if (!InFrame)
         {
+            using var scope = Enter();
             FlushDestroys();
         }
     }
@@ -247,6 +257,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realStep"/> seconds (game time is that times the clock's scale).</summary>
     public void Step(float realStep)
     {
+        using var scope = Enter();
         InFrame = true;
         try
         {
@@ -275,14 +286,18 @@ public sealed class World : IDisposable
     /// <summary>Destroys every object now, persistent ones included.</summary>
     public void Dispose()
     {
-        foreach (var o in _objects.ToArray())
+        using (Enter())
         {
-            if (o.Transform.Parent is null)
+            foreach (var o in _objects.ToArray())
             {
-                DestroyNow(o);
+                if (o.Transform.Parent is null)
+                {
+                    DestroyNow(o);
+                }
             }
+            CompactLists();
         }
-        CompactLists();
+        Leave();
     }
 
     internal void DestroyNonPersistentNow()
@@ -320,6 +335,7 @@ public sealed class World : IDisposable
             _pendingCreation.Add(c);
             return;
         }
+        using var scope = Enter();
         c.IsCreated = true;
         c.OnCreated();
         NotifyEnabled(c);
@@ -331,6 +347,7 @@ public sealed class World : IDisposable
         {
             return;
         }
+        using var scope = Enter();
         if (c.Enabled)
         {
             NotifyEnabled(c);
@@ -343,6 +360,7 @@ public sealed class World : IDisposable
 
     internal void OnHierarchyActivationChanged(SceneObject root, bool active)
     {
+        using var scope = Enter();
         if (active && _batchDepth > 0)
         {
             CollectForBatch(root);

@@ -58,10 +58,10 @@ public sealed class AdsManager : Singleton<AdsManager>
     /// </summary>
     public static AdsManager Install(World world, AdService service)
     {
-        if (HasInstance)
+        if (Of(world) is { IsDestroyed: false } running)
         {
             service.Dispose();
-            return Instance!;
+            return running;
         }
         var obj = world.CreateObject(nameof(AdsManager));
         var manager = obj.AddComponent<AdsManager>();
@@ -72,7 +72,7 @@ public sealed class AdsManager : Singleton<AdsManager>
 
     /// <summary>The running manager, or a new one on a service set up by <c>ads.json</c> of <paramref name="contentFolder"/>.</summary>
     public static AdsManager Install(World world, string contentFolder) =>
-        HasInstance ? Instance! : Install(world, new AdService(AdsSettings.Load(Path.Combine(contentFolder, AdsSettings.FileName), world.Log), world));
+        Of(world) is { IsDestroyed: false } running ? running : Install(world, new AdService(AdsSettings.Load(Path.Combine(contentFolder, AdsSettings.FileName), world.Log), world));
 
     public void ShowRewardedClothesVideo() => ShowOffer(rewardedAdClothes, "Cant Show Rewarded Clothes Ad");
 

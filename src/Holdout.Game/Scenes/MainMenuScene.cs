@@ -63,15 +63,18 @@ public sealed class MainMenuScene
 
     public MenuPage Page { get; private set; }
 
-    /// <summary>The menu built by the last load of this scene (for hosts and tests that drive it).</summary>
-    public static MainMenuScene? Current { get; private set; }
+    /// <summary>The menu built by the last load of this scene in the current world (for hosts and tests that drive it).</summary>
+    public static MainMenuScene? Current => World.Current is { } world ? Of(world) : null;
 
-    public static SceneDefinition Define(SoundBank? sounds = null) => new(Name, BuildIndex, world => Current = Build(world, sounds));
+    public static SceneDefinition Define(SoundBank? sounds = null) => new(Name, BuildIndex, world => world.SetState(Build(world, sounds)));
+
+    /// <summary>The menu built by the last load of this scene in <paramref name="world"/>.</summary>
+    public static MainMenuScene? Of(World world) => world.FindState<MainMenuScene>();
 
     public static MainMenuScene Build(World world, SoundBank? sounds = null)
     {
         var menu = new MainMenuScene(world);
-        if (!GameInfo.HasInstance)
+        if (GameInfo.Of(world) is not { IsDestroyed: false })
         {
             world.CreateObject("GameInfo").AddComponent<GameInfo>();
         }

@@ -359,7 +359,7 @@ public sealed class CombatBrain : Component
         var eye = Transform.Position + Vector3.UnitY * (_motor!.CurrentHeight * 0.9f);
         Combatant? best = null;
         var bestSq = SightRange * SightRange;
-        var living = Combatants.Living;
+        var living = CombatRegistry.Of(World).Living;
         for (var i = 0; i < living.Count; i++)
         {
             var c = living[i];
@@ -393,7 +393,7 @@ public sealed class CombatBrain : Component
     private void TellFriends(Combatant enemy)
     {
         _friends.Clear();
-        var living = Combatants.Living;
+        var living = CombatRegistry.Of(World).Living;
         var radiusSq = FriendNoticeRadius * FriendNoticeRadius;
         for (var i = 0; i < living.Count; i++)
         {
@@ -418,7 +418,7 @@ public sealed class CombatBrain : Component
     {
         CoverSpot? best = null;
         var bestDistance = CoverSearchRadius;
-        var all = CoverSpot.All;
+        var all = CombatRegistry.Of(World).Covers;
         for (var i = 0; i < all.Count; i++)
         {
             var cover = all[i];
@@ -440,7 +440,7 @@ public sealed class CombatBrain : Component
 
     private bool IsTakenByAnother(CoverSpot cover)
     {
-        var living = Combatants.Living;
+        var living = CombatRegistry.Of(World).Living;
         for (var i = 0; i < living.Count; i++)
         {
             var m = living[i].Motor;

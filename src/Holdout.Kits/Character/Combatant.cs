@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Kits.Combat;
 
 namespace Holdout.Kits.Character;
 
@@ -34,7 +35,7 @@ public sealed class Combatant : Component
         }
         IsAlive = false;
         IsInCover = false;
-        Combatants.Remove(this);
+        CombatRegistry.Of(World).Remove(this);
     }
 
     public void MarkAlive()
@@ -46,7 +47,7 @@ public sealed class Combatant : Component
         IsAlive = true;
         if (IsActiveAndEnabled)
         {
-            Combatants.Add(this);
+            CombatRegistry.Of(World).Add(this);
         }
     }
 
@@ -64,9 +65,9 @@ public sealed class Combatant : Component
     {
         if (IsAlive)
         {
-            Combatants.Add(this);
+            CombatRegistry.Of(World).Add(this);
         }
     }
 
-    protected override void OnDisabled() => Combatants.Remove(this);
+    protected override void OnDisabled() => CombatRegistry.Of(World).Remove(this);
 }

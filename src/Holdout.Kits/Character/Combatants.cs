@@ -1,19 +1,9 @@
+using Holdout.Kits.Combat;
+
 namespace Holdout.Kits.Character;
 
-/// <summary>The registry of living characters, in the order they came to life.</summary>
+/// <summary>The living characters of the world current on this thread (<see cref="CombatRegistry"/> per world).</summary>
 public static class Combatants
 {
-    private static readonly List<Combatant> LivingList = new();
-
-    public static IReadOnlyList<Combatant> Living => LivingList;
-
-    internal static void Add(Combatant c)
-    {
-        if (!LivingList.Contains(c))
-        {
-            LivingList.Add(c);
-        }
-    }
-
-    internal static void Remove(Combatant c) => LivingList.Remove(c);
+    public static IReadOnlyList<Combatant> Living => CombatRegistry.Current?.Living ?? [];
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
+using Holdout.Kits.Combat;
 
 namespace Holdout.Kits.Character;
 
@@ -10,9 +11,8 @@ namespace Holdout.Kits.Character;
 /// </summary>
 public sealed class CoverSpot : Component
 {
-    private static readonly List<CoverSpot> AllSpots = new();
-
-    public static IReadOnlyList<CoverSpot> All => AllSpots;
+    /// <summary>The cover spots of the world current on this thread (<see cref="CombatRegistry"/> per world).</summary>
+    public static IReadOnlyList<CoverSpot> All => CombatRegistry.Current?.Covers ?? [];
 
     public const float StandingHeight = 2.2f;
     public const float LowHeight = 1.05f;
@@ -69,15 +69,9 @@ public sealed class CoverSpot : Component
         return half <= 0f ? 0f : Math.Clamp(ToLocal(position).X / half, -1f, 1f);
     }
 
-    protected override void OnEnabled()
-    {
-        if (!AllSpots.Contains(this))
-        {
-            AllSpots.Add(this);
-        }
-    }
+    protected override void OnEnabled() => CombatRegistry.Of(World).Add(this);
 
-    protected override void OnDisabled() => AllSpots.Remove(this);
+    protected override void OnDisabled() => CombatRegistry.Of(World).Remove(this);
 
     // Local frame on the ground: X along Right, Y along Forward.
     private Vector2 ToLocal(Vector3 world)

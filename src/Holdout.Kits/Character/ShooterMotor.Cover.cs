@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Kits.Combat;
 
 namespace Holdout.Kits.Character;
 
@@ -93,7 +94,7 @@ public sealed partial class ShooterMotor
         }
         CoverSpot? best = null;
         var bestDistance = float.MaxValue;
-        var all = CoverSpot.All;
+        var all = CombatRegistry.Of(World).Covers;
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i].TryGetStandPoint(Transform.Position, CoverReach, out _, out var d) && d < bestDistance)

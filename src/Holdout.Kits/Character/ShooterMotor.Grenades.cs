@@ -110,7 +110,7 @@ public sealed partial class ShooterMotor
         IsUsingWeapon = true;
         if (triggerUIGrenade)
         {
-            KitGame.Current.RaiseIntEvent(GrenadeEventName, GrenadeCooldownSeconds);
+            KitGame.Of(World).RaiseIntEvent(GrenadeEventName, GrenadeCooldownSeconds);
         }
     }
 }

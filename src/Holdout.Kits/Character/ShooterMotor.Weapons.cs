@@ -150,7 +150,7 @@ public sealed partial class ShooterMotor
     // In a networked game the owner's shots are shown on the other copies as tracers.
     private void SendClientFire(Firearm gun)
     {
-        if (gun.Trail is not null && Combat.KitGame.Current.IsMultiplayer && GetComponent<Networking.NetworkView>() is { IsMine: true } view)
+        if (gun.Trail is not null && Combat.KitGame.Of(World).IsMultiplayer && GetComponent<Networking.NetworkView>() is { IsMine: true } view)
         {
             view.Call(nameof(ClientFire), Net.Protocol.CallTarget.Others, gun.LastShotEnd);
         }
@@ -158,7 +158,7 @@ public sealed partial class ShooterMotor
 
     private void SendEndMelee(StrikeWeapon strike)
     {
-        if (Combat.KitGame.Current.IsMultiplayer && GetComponent<Networking.NetworkView>() is { IsMine: true } view)
+        if (Combat.KitGame.Of(World).IsMultiplayer && GetComponent<Networking.NetworkView>() is { IsMine: true } view)
         {
             view.Call(nameof(EndMelee), Net.Protocol.CallTarget.Others);
         }

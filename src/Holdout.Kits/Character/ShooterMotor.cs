@@ -168,7 +168,7 @@ public sealed partial class ShooterMotor : Component, IHitReceiver, INetworkStre
     public void OnHit(HitRecord hit)
     {
         React();
-        if (KitGame.Current.IsMultiplayer && GetComponent<NetworkView>() is { } view)
+        if (KitGame.Of(World).IsMultiplayer && GetComponent<NetworkView>() is { } view)
         {
             view.Call(nameof(OnHitClient), CallTarget.Others, hit.Position, hit.Normal, hit.Damage, (int)hit.Kind, hit.ReactionDelay);
         }

@@ -43,7 +43,7 @@ public sealed class Vitals : Component, IHitReceiver, INetworkStreamed
     /// <summary>A hit on this character; in a networked game only the owner's copy deals it (the others replay it there).</summary>
     public void OnHit(HitRecord hit)
     {
-        if (KitGame.Current.IsMultiplayer && GetComponent<NetworkView>() is { IsMine: false })
+        if (KitGame.Of(World).IsMultiplayer && GetComponent<NetworkView>() is { IsMine: false })
         {
             return;
         }
@@ -53,7 +53,7 @@ public sealed class Vitals : Component, IHitReceiver, INetworkStreamed
     /// <summary>In a networked game the owner streams its current health; offline nothing is written.</summary>
     public void WriteStream(List<NetValue> values)
     {
-        if (KitGame.Current.IsMultiplayer)
+        if (KitGame.Of(World).IsMultiplayer)
         {
             values.Add(Health);
         }
@@ -61,7 +61,7 @@ public sealed class Vitals : Component, IHitReceiver, INetworkStreamed
 
     public void ReadStream(NetworkStreamReader reader)
     {
-        if (!KitGame.Current.IsMultiplayer)
+        if (!KitGame.Of(World).IsMultiplayer)
         {
             return;
         }
@@ -149,9 +149,9 @@ public sealed class Vitals : Component, IHitReceiver, INetworkStreamed
 
     private void RaiseEndGame()
     {
-        if (CallEndGame && IsDead && !KitGame.Current.IsMultiplayer)
+        if (CallEndGame && IsDead && !KitGame.Of(World).IsMultiplayer)
         {
-            KitGame.Current.RaiseNamedEvent(EndGameEvent);
+            KitGame.Of(World).RaiseNamedEvent(EndGameEvent);
         }
     }
 

@@ -11,25 +11,23 @@ namespace Holdout.Kits.Combat;
 /// </summary>
 public static class Blast
 {
-    private static readonly List<KitOverlap> Overlaps = new();
-    private static readonly List<SceneObject> Struck = new();
-    private static readonly List<NpcAi> StruckAi = new();
-
     /// <summary>Bursts at <paramref name="center"/>; answers the number of objects reached.</summary>
     public static int Detonate(World world, Vector3 center, float radius, float centerDamage, SceneObject? attacker,
         int mask = KitLayers.ShotMask, int sparedSide = 0)
     {
-        Overlaps.Clear();
-        Struck.Clear();
-        StruckAi.Clear();
-        KitPhysics.OverlapSphere(world, center, radius, mask, Overlaps);
-        foreach (var o in Overlaps)
+        var scratch = world.State<Scratch>();
+        var (overlaps, struck, struckAi) = (scratch.Overlaps, scratch.Struck, scratch.StruckAi);
+        overlaps.Clear();
+        struck.Clear();
+        struckAi.Clear();
+        KitPhysics.OverlapSphere(world, center, radius, mask, overlaps);
+        foreach (var o in overlaps)
         {
-            if (Struck.Contains(o.Object))
+            if (struck.Contains(o.Object))
             {
                 continue;
             }
-            Struck.Add(o.Object);
+            struck.Add(o.Object);
             if (sparedSide != 0 && o.Object.GetComponentInParent<Character.Combatant>() is { } c && c.Side == sparedSide)
             {
                 continue;
@@ -44,13 +42,23 @@ public static class Blast
             var normal = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitY;
             HitMessage.Send(o.Object, new HitRecord(o.ClosestPoint, normal, damage, attacker, o.Object, HitKind.Explosion, 0f));
             var ai = o.Object.GetComponentInParent<NpcAi>();
-            if (ai is null || StruckAi.Contains(ai) || KitGame.Current.IsMultiplayer)
+            if (ai is null || struckAi.Contains(ai) || KitGame.Of(world).IsMultiplayer)
             {
                 continue;
             }
-            StruckAi.Add(ai);
+            struckAi.Add(ai);
             ai.TakeDamage(DamageRules.ToAiDamage(damage), NpcTargetKind.Player, attacker, NpcAi.DefaultRagdollForce, false);
         }
-        return Struck.Count;
+        return struck.Count;
+    }
+
+    // Lists reused by every blast of a world, so a blast allocates nothing.
+    private sealed class Scratch
+    {
+        public List<KitOverlap> Overlaps { get; } = new();
+
+        public List<SceneObject> Struck { get; } = new();
+
+        public List<NpcAi> StruckAi { get; } = new();
     }
 }

@@ -4,12 +4,9 @@ using Holdout.Engine.Scenes;
 
 namespace Holdout.Kits.Combat;
 
-/// <summary>The kits' physics queries: rays that skip the caster's own colliders, and sphere overlaps. Main thread only.</summary>
+/// <summary>The kits' physics queries: rays that skip the caster's own colliders, and sphere overlaps. Each world has its own buffers.</summary>
 public static class KitPhysics
 {
-    private static readonly RayHit[] RayBuffer = new RayHit[16];
-    private static readonly Collider[] OverlapBuffer = new Collider[256];
-
     /// <summary>The nearest solid collider along the ray that does not belong to <paramref name="ignore"/> or its children.</summary>
     public static bool Raycast(World world, Vector3 origin, Vector3 direction, float maxDistance, int mask, SceneObject? ignore,
         out KitRayHit hit)
@@ -25,10 +22,11 @@ public static class KitPhysics
             hit = new KitRayHit(one.Collider.SceneObject, one.Point, one.Normal, one.Distance);
             return true;
         }
-        var count = physics.RaycastAll(origin, direction, RayBuffer, maxDistance, mask);
+        var rays = world.State<Buffers>().Rays;
+        var count = physics.RaycastAll(origin, direction, rays, maxDistance, mask);
         for (var i = 0; i < count; i++)
         {
-            var h = RayBuffer[i];
+            var h = rays[i];
             if (!BelongsTo(h.Collider.SceneObject, ignore))
             {
                 hit = new KitRayHit(h.Collider.SceneObject, h.Point, h.Normal, h.Distance);
@@ -41,10 +39,11 @@ public static class KitPhysics
     /// <summary>Appends every solid collider touching the sphere, with its point closest to the centre.</summary>
     public static void OverlapSphere(World world, Vector3 center, float radius, int mask, List<KitOverlap> results)
     {
-        var count = PhysicsWorld.Of(world).OverlapSphere(center, radius, OverlapBuffer, mask);
+        var overlaps = world.State<Buffers>().Overlaps;
+        var count = PhysicsWorld.Of(world).OverlapSphere(center, radius, overlaps, mask);
         for (var i = 0; i < count; i++)
         {
-            var c = OverlapBuffer[i];
+            var c = overlaps[i];
             results.Add(new KitOverlap(c.SceneObject, c.ClosestPoint(center)));
         }
     }
@@ -60,5 +59,12 @@ public static class KitPhysics
             }
         }
         return false;
+    }
+
+    private sealed class Buffers
+    {
+        public RayHit[] Rays { get; } = new RayHit[16];
+
+        public Collider[] Overlaps { get; } = new Collider[256];
     }
 }

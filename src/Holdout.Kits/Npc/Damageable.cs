@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Kits.Combat;
 
 namespace Holdout.Kits.Npc;
 
@@ -41,7 +42,7 @@ public sealed class Damageable : Component
         Damaged?.Invoke(this, amount);
     }
 
-    protected override void OnEnabled() => NpcTargets.Add(this);
+    protected override void OnEnabled() => CombatRegistry.Of(World).Add(this);
 
-    protected override void OnDisabled() => NpcTargets.Remove(this);
+    protected override void OnDisabled() => CombatRegistry.Of(World).Remove(this);
 }

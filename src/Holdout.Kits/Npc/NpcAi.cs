@@ -358,7 +358,7 @@ public sealed class NpcAi : Component
             return;
         }
         // Damage to players is the master's to deal in a networked game; the others see it through health streams.
-        if (!KitGame.Current.IsMasterClient)
+        if (!KitGame.Of(World).IsMasterClient)
         {
             return;
         }

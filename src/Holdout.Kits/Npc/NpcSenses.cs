@@ -93,7 +93,8 @@ public sealed class NpcSenses : Component
         var position = Transform.Position;
         SceneObject? best = null;
         var bestSq = DetectionRange * DetectionRange;
-        var living = Combatants.Living;
+        var registry = CombatRegistry.Of(World);
+        var living = registry.Living;
         for (var i = 0; i < living.Count; i++)
         {
             var c = living[i];
@@ -112,7 +113,7 @@ public sealed class NpcSenses : Component
         {
             return best;
         }
-        var objects = NpcTargets.All;
+        var objects = registry.Targets;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];

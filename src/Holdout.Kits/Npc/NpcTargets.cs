@@ -1,19 +1,9 @@
+using Holdout.Kits.Combat;
+
 namespace Holdout.Kits.Npc;
 
-/// <summary>Objects that are not characters but that NPCs may go for (barricade pieces).</summary>
+/// <summary>Objects of the current world that are not characters but that NPCs may go for (<see cref="CombatRegistry"/> per world).</summary>
 public static class NpcTargets
 {
-    private static readonly List<Damageable> Objects = new();
-
-    public static IReadOnlyList<Damageable> All => Objects;
-
-    internal static void Add(Damageable d)
-    {
-        if (!Objects.Contains(d))
-        {
-            Objects.Add(d);
-        }
-    }
-
-    internal static void Remove(Damageable d) => Objects.Remove(d);
+    public static IReadOnlyList<Damageable> All => CombatRegistry.Current?.Targets ?? [];
 }

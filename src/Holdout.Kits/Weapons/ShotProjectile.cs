@@ -48,7 +48,7 @@ public sealed class ShotProjectile : Component
     /// </summary>
     public static void Deliver(SceneObject target, in HitRecord hit)
     {
-        var game = KitGame.Current;
+        var game = KitGame.Of(target.World);
         var ai = target.GetComponent<NpcAi>();
         if (!game.IsMultiplayer)
         {

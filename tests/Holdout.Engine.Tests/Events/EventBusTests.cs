@@ -1,20 +1,17 @@
 using Holdout.Engine.Events;
+using Holdout.Engine.Scenes;
 
 namespace Holdout.Engine.Tests.Events;
 
 public sealed class EventBusTests : IDisposable
 {
     private readonly List<string> _heard = new();
-    private readonly List<Recorder> _made = new();
+    private readonly World _world = new();
 
-    public void Dispose()
-    {
-        foreach (var r in _made)
-        {
-            EventBus.Unregister<Ping>(r);
-            EventBus.Unregister<Pong>(r);
-        }
-    }
+    // The static bus is the current world's; the listeners go with the world.
+    public EventBusTests() => _world.MakeCurrent();
+
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void Raise_with_no_listener_does_nothing()
@@ -140,12 +137,7 @@ public sealed class EventBusTests : IDisposable
         Assert.Equal(5, sent.Value);
     }
 
-    private Recorder Make(string name)
-    {
-        var r = new Recorder(name, _heard);
-        _made.Add(r);
-        return r;
-    }
+    private Recorder Make(string name) => new(name, _heard);
 
     private struct Ping(int value)
     {

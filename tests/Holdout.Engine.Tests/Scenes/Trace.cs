@@ -6,8 +6,18 @@ namespace Holdout.Engine.Tests.Scenes;
 /// <summary>A component that writes every lifecycle call, routine step and delayed call into a shared list.</summary>
 internal sealed class Trace : Component
 {
-    /// <summary>Where new traces write; set by the fixture before it adds them, since creation is logged at once.</summary>
-    public static List<string> Sink { get; set; } = new();
+    [ThreadStatic]
+    private static List<string>? t_sink;
+
+    /// <summary>
+    /// Where new traces made on this thread write; set by the fixture before it adds them, since creation is
+    /// logged at once. Per thread, so test classes running side by side keep their own lines.
+    /// </summary>
+    public static List<string> Sink
+    {
+        get => t_sink ??= new();
+        set => t_sink = value;
+    }
 
     public List<string> Lines { get; } = Sink;
 

@@ -15,7 +15,6 @@ internal sealed class WaveFixture : IDisposable, IEventListener<GameEvent>
 {
     public WaveFixture(int seed = 3)
     {
-        KitGame.Reset();
         Host = new HeadlessHost(1f / 30f);
         World.Random = new GameRandom(seed);
         GameInfo.Ensure(World).Level = 1;
@@ -91,6 +90,5 @@ internal sealed class WaveFixture : IDisposable, IEventListener<GameEvent>
     {
         EventBus.Unregister(this);
         Host.Dispose();
-        KitGame.Reset();
     }
 }

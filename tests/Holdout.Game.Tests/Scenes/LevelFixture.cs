@@ -20,7 +20,6 @@ internal sealed class LevelFixture : IDisposable
     /// <param name="profile">Fills the level's stores (equipped weapon, outfit records) before the level starts.</param>
     public LevelFixture(int chapter, int level, bool autoplay, int seed, string? contentFolder = null, Action<GameStores>? profile = null)
     {
-        KitGame.Reset();
         Host = new HeadlessHost(Step);
         Host.World.Random = new GameRandom(seed);
         if (profile is not null)
@@ -51,7 +50,6 @@ internal sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        KitGame.Reset();
         if (_saves is not null && Directory.Exists(_saves))
         {
             Directory.Delete(_saves, true);

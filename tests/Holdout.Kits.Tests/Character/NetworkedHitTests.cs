@@ -12,13 +12,7 @@ public sealed class NetworkedHitTests : IDisposable
 {
     private readonly NetworkedWorlds _net = new();
 
-    public NetworkedHitTests() => KitGame.Current = new Coop();
-
-    public void Dispose()
-    {
-        _net.Dispose();
-        KitGame.Reset();
-    }
+    public void Dispose() => _net.Dispose();
 
     private sealed class Coop : IKitGame
     {
@@ -37,7 +31,9 @@ public sealed class NetworkedHitTests : IDisposable
         }
     }
 
-    private static void Register(World world) =>
+    private static void Register(World world)
+    {
+        KitGame.Set(world, new Coop());
         world.Templates.Register(new Template("Survivor", o =>
         {
             o.AddComponent<NetworkView>();
@@ -46,6 +42,7 @@ public sealed class NetworkedHitTests : IDisposable
             o.AddComponent<Combatant>();
             o.AddComponent<ShooterMotor>();
         }));
+    }
 
     [Fact]
     public void HitOnAnotherClientsCopyIsDealtByTheOwnersCopy()

@@ -160,7 +160,7 @@ public sealed class ShooterMotorTests
     {
         using var f = new KitFixture();
         var game = new Recorder();
-        KitGame.Current = game;
+        KitGame.Set(f.World, game);
         var player = f.Character("Player", Vector3.Zero, 1);
         var motor = player.GetComponent<ShooterMotor>()!;
         motor.Rack.RightGrenade = player.AddComponent<Throwable>();

@@ -30,7 +30,7 @@ public sealed class StateStreamTests
     public void RemoteCopyShowsTheOwnersAimAndHealthAndDiesWithIt()
     {
         using var f = new KitFixture();
-        KitGame.Current = new Networked(multiplayer: true);
+        KitGame.Set(f.World, new Networked(multiplayer: true));
         var owner = f.Character("Owner", Vector3.Zero, 1);
         var copy = f.Character("Copy", new Vector3(5f, 0f, 0f), 1);
         var copyMotor = copy.GetComponent<ShooterMotor>()!;

@@ -93,7 +93,7 @@ public sealed class VitalsTests
     {
         using var f = new KitFixture();
         var recorder = new EndGameRecorder(multiplayer: false) { Clock = f.World.Clock };
-        KitGame.Current = recorder;
+        KitGame.Set(f.World, recorder);
         var vitals = f.Character("Player", Vector3.Zero, 1).GetComponent<Vitals>()!;
         vitals.CallEndGame = true;
         f.World.Clock.Scale = scale;
@@ -117,7 +117,7 @@ public sealed class VitalsTests
     {
         using var f = new KitFixture();
         var recorder = new EndGameRecorder(multiplayer) { Clock = f.World.Clock };
-        KitGame.Current = recorder;
+        KitGame.Set(f.World, recorder);
         var vitals = f.Character("Player", Vector3.Zero, 1).GetComponent<Vitals>()!;
         vitals.CallEndGame = callEndGame;
         f.Host.Step();

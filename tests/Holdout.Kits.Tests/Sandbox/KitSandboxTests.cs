@@ -11,7 +11,6 @@ public sealed class KitSandboxTests
     [Fact]
     public void ZombiesChaseAndAttackWhileTheAllyShootsThemDown()
     {
-        KitGame.Reset();
         using var host = new HeadlessHost();
         host.World.Random = new Engine.Randomness.GameRandom(2);
         var arena = KitSandbox.Build(host.World);

@@ -96,7 +96,7 @@ public sealed class ShotDeliveryTests
         var (receiver, ai) = Target(f, new Vector3(0f, 1.5f, 15.5f));
         var gun = ShooterGun(f, projectile: true);
         var barricade = f.World.CreateObject("Barricade piece");
-        KitGame.Current = new Game(multiplayer: false, aiAttacker: barricade);
+        KitGame.Set(f.World, new Game(multiplayer: false, aiAttacker: barricade));
         f.Host.Step();
 
         Assert.True(gun.TryFire(new Vector3(0f, 1.5f, 15.5f)));
@@ -134,7 +134,7 @@ public sealed class ShotDeliveryTests
         using var f = new KitFixture();
         var (receiver, ai) = Target(f, new Vector3(0f, 1.5f, 6f), side: targetSide);
         var gun = ShooterGun(f, projectile: true, side: 1);
-        KitGame.Current = new Game(multiplayer: true, aiAttacker: null);
+        KitGame.Set(f.World, new Game(multiplayer: true, aiAttacker: null));
         f.Host.Step();
 
         gun.TryFire(new Vector3(0f, 1.5f, 6f));

@@ -1,4 +1,3 @@
-using Holdout.Engine.Events;
 using Holdout.Kits.Character;
 
 namespace Holdout.Game.Core.Events;
@@ -6,12 +5,11 @@ namespace Holdout.Game.Core.Events;
 /// <summary>The gun now in the player's right hand.</summary>
 public readonly record struct MMCharGunEvent(IGun? Gun)
 {
-    public static MMCharGunEvent Last { get; private set; }
+    public static MMCharGunEvent Last => LastRaise.Of<MMCharGunEvent>();
 
     public static void Trigger(IGun? gun)
     {
         var e = new MMCharGunEvent(gun);
-        Last = e;
-        EventBus.Raise(e);
+        LastRaise.Raise(e);
     }
 }

@@ -1,4 +1,3 @@
-using Holdout.Engine.Events;
 using Holdout.Kits.Character;
 
 namespace Holdout.Game.Core.Events;
@@ -6,12 +5,11 @@ namespace Holdout.Game.Core.Events;
 /// <summary>The melee weapon now in the player's right hand.</summary>
 public readonly record struct MMCharMeleeEvent(IMeleeWeapon? Melee)
 {
-    public static MMCharMeleeEvent Last { get; private set; }
+    public static MMCharMeleeEvent Last => LastRaise.Of<MMCharMeleeEvent>();
 
     public static void Trigger(IMeleeWeapon? melee)
     {
         var e = new MMCharMeleeEvent(melee);
-        Last = e;
-        EventBus.Raise(e);
+        LastRaise.Raise(e);
     }
 }

@@ -16,9 +16,9 @@ public sealed class GameInfo : Singleton<GameInfo>
     /// <summary>The live instance, created on a persistent object of its own when there is none yet.</summary>
     public static GameInfo Ensure(World world)
     {
-        if (HasInstance)
+        if (Of(world) is { IsDestroyed: false } live)
         {
-            return Instance!;
+            return live;
         }
         return world.CreateObject("GameInfo").AddComponent<GameInfo>();
     }

@@ -66,7 +66,7 @@ public sealed class GameManager : Singleton<GameManager>, IEventListener<GameEve
     protected override void OnCreated()
     {
         base.OnCreated();
-        KitGame.Current = new LevelKitGame();
+        KitGame.Set(World, new LevelKitGame(World));
     }
 
     protected override void OnStarted()
@@ -82,9 +82,9 @@ public sealed class GameManager : Singleton<GameManager>, IEventListener<GameEve
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (KitGame.Current is LevelKitGame)
+        if (KitGame.Of(World) is LevelKitGame)
         {
-            KitGame.Reset();
+            KitGame.Reset(World);
         }
     }
 

@@ -6,16 +6,16 @@ using Holdout.Kits.Combat;
 namespace Holdout.Game.Core.Level;
 
 /// <summary>What the kits are told about a running level: the multiplayer flag, the game's events, and who a projectile-struck zombie blames.</summary>
-internal sealed class LevelKitGame : IKitGame
+internal sealed class LevelKitGame(World world) : IKitGame
 {
-    public bool IsMultiplayer => GameManager.Instance?.isMultiplayer ?? false;
+    public bool IsMultiplayer => GameManager.Of(world)?.isMultiplayer ?? false;
 
     public bool IsMasterClient => true;
 
     /// <summary>While the barricade stands a zombie blames a random piece of it and keeps going for the barricade.</summary>
     public SceneObject? AiAttackerForProjectile(SceneObject shooter)
     {
-        var blocks = BlockManager.Instance;
+        var blocks = BlockManager.Of(world);
         if (blocks is null || blocks.destroyed || blocks.Blocks.Length == 0)
         {
             return shooter;

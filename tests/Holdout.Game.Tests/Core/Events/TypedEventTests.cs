@@ -9,9 +9,11 @@ namespace Holdout.Game.Tests.Core.Events;
 public sealed class TypedEventTests : IDisposable
 {
     private readonly Catcher _catcher = new();
+    private readonly World _world = new();
 
     public TypedEventTests()
     {
+        _world.MakeCurrent();
         EventBus.Register<GameEvent>(_catcher);
         EventBus.Register<MMGameIntEvent>(_catcher);
         EventBus.Register<MMIntEvent>(_catcher);
@@ -22,7 +24,9 @@ public sealed class TypedEventTests : IDisposable
         EventBus.Register<MMVictimDeadEvent>(_catcher);
     }
 
-    public void Dispose()
+    public void Dispose() => _world.Dispose();
+
+    private void StopCatching()
     {
         EventBus.Unregister<GameEvent>(_catcher);
         EventBus.Unregister<MMGameIntEvent>(_catcher);
@@ -57,8 +61,7 @@ public sealed class TypedEventTests : IDisposable
     [Fact]
     public void Reference_payloads_arrive_as_given()
     {
-        using var world = new World();
-        var obj = world.CreateObject("Player");
+        var obj = _world.CreateObject("Player");
         var gun = new Armed(obj);
 
         MMCharGunEvent.Trigger(gun);
@@ -77,7 +80,7 @@ public sealed class TypedEventTests : IDisposable
     [Fact]
     public void Trigger_with_nobody_listening_still_records_the_last_raise()
     {
-        Dispose();
+        StopCatching();
         MMIntEvent.Trigger(9, TypedEventNames.CharPoint);
 
         Assert.Empty(_catcher.Heard);
