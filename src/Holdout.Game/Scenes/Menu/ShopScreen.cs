@@ -145,7 +145,6 @@ public sealed class ShopScreen
         manager.upgradeButton = upgrade;
         manager.upgradePriceTxt = upgradePrice;
         var equip = MetaUi.Button(t, "EQUIP", UiTheme.Friendly, new Vector2(0f, -24f), new Vector2(412f, 60f), manager.EquipWeapon, UiAlignment.Bottom);
-        equip.GetComponent<UiRect>()!.Place(UiAlignment.Bottom, new Vector2(0f, -24f), new Vector2(412f, 60f));
         manager.equipButton = equip.SceneObject;
         // Upgrade and equip share the bottom row when both are shown.
         upgrade.GetComponent<UiRect>()!.Place(UiAlignment.Bottom, new Vector2(0f, -96f), new Vector2(412f, 60f));

@@ -121,7 +121,10 @@ public sealed class OutfitScreenTests
 
     private static MainMenuScene Open(ProfileWorld profile, MenuPage page)
     {
-        var menu = MainMenuScene.Build(profile.World);
+        profile.World.Scenes.Register(MainMenuScene.Define());
+        profile.World.Scenes.Load(MainMenuScene.Name);
+        profile.Host.Step();
+        var menu = MainMenuScene.Of(profile.World)!;
         menu.ShowPage(page);
         profile.Host.Step();
         profile.Host.Step();

@@ -17,7 +17,10 @@ public sealed class PreviewCharacterTests
     public void Dragging_across_the_character_or_holding_the_right_stick_turns_it_and_a_drag_beside_it_does_not(float offsetX, float dragX)
     {
         using var profile = new ProfileWorld();
-        var menu = MainMenuScene.Build(profile.World);
+        profile.World.Scenes.Register(MainMenuScene.Define());
+        profile.World.Scenes.Load(MainMenuScene.Name);
+        profile.Host.Step();
+        var menu = MainMenuScene.Of(profile.World)!;
         menu.ShowPage(MenuPage.Outfits);
         profile.Host.RunSeconds(0.5f);
         var character = menu.Character.Character;

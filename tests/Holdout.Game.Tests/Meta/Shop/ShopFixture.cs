@@ -1,4 +1,5 @@
 using Holdout.Engine.Ui;
+using Holdout.Game.Core.Level;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Meta.Shop;
 using Holdout.Game.Scenes;
@@ -15,7 +16,12 @@ internal sealed class ShopFixture : IDisposable
         Profile = new ProfileWorld();
         Profile.Stores.Preferences.SetInt("money", money);
         before?.Invoke(Profile);
-        Menu = MainMenuScene.Build(Profile.World);
+        // Straight to the page, as a menu entered a second time in a run: no splash over it.
+        GameInfo.Ensure(Profile.World).PlaySplashScreen = false;
+        Profile.World.Scenes.Register(MainMenuScene.Define());
+        Profile.World.Scenes.Load(MainMenuScene.Name);
+        Profile.Host.Step();
+        Menu = MainMenuScene.Of(Profile.World)!;
         Menu.ShowPage(MenuPage.Shop);
         Profile.Host.Step();
         Profile.Host.Step();

@@ -28,6 +28,22 @@ public sealed class WeaponShopTests
     }
 
     [Fact]
+    public void The_keyboard_moves_across_the_grid_and_confirm_selects_the_weapon_focused()
+    {
+        using var f = new ShopFixture();
+        var ui = UiSystem.Install(f.Profile.World);
+
+        Navigate(f, UiNavigate.Right);
+        Assert.Same(f.Entry("SMG").GetComponent<UiButton>(), ui.Focused);
+        Navigate(f, UiNavigate.Down);
+        Navigate(f, UiNavigate.Submit);
+
+        Assert.Same(f.Entry("Assault Rifle").GetComponent<UiButton>(), ui.Focused);
+        Assert.Same(f.Entry("Assault Rifle"), f.Manager.CurrentGunInfo);
+        Assert.Equal((true, false, false), f.Buttons);
+    }
+
+    [Fact]
     public void Back_closes_the_confirmation_window_first_and_then_leaves_the_page_for_the_map()
     {
         using var f = new ShopFixture(900);
@@ -155,6 +171,14 @@ public sealed class WeaponShopTests
         var attribute = new AttributeUpgrade { UpgradeValue = 7, WeaponUpgradeType = WeaponUpgradeTypes.Damage };
 
         Assert.Equal(1f, WeaponManager.CountFillAmount(gun, WeaponUpgradeTypes.Damage, attribute));
+    }
+
+    private static void Navigate(ShopFixture f, UiNavigate move)
+    {
+        var ui = UiSystem.Install(f.Profile.World);
+        ui.Input.Begin();
+        ui.Input.Navigate = move;
+        f.Profile.Host.Step();
     }
 
     private static string Label(GunInfo entry) => entry.levelInfo!.GetComponentInChildren<UiText>()!.Text;
