@@ -161,7 +161,10 @@ public sealed class DesktopHost : IDisposable
             world.Scenes.Register(scene);
         }
         world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
-        world.Scenes.Register(ShopPreviewScene.Define());
+        foreach (var scene in ShopPreviewScene.Define())
+        {
+            world.Scenes.Register(scene);
+        }
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
         {
