@@ -25,7 +25,17 @@ public sealed class WeaponRecords
         _log = log;
     }
 
-    public static WeaponRecords Of(World world) => new(GameStores.Of(world).Preferences, MetaContent.Of(world), world.Log);
+    /// <summary>The world's records: one for the whole run, so each bad value is warned about once.</summary>
+    public static WeaponRecords Of(World world)
+    {
+        if (world.FindState<WeaponRecords>() is { } existing)
+        {
+            return existing;
+        }
+        var records = new WeaponRecords(GameStores.Of(world).Preferences, MetaContent.Of(world), world.Log);
+        world.SetState(records);
+        return records;
+    }
 
     /// <summary>The weapon's level: 0 = not bought.</summary>
     public int Level(GunScriptableObject gun)

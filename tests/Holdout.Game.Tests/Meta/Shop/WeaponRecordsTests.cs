@@ -55,6 +55,7 @@ public sealed class WeaponRecordsTests
         Assert.True(f.Entry("Pistol").equippedIcon!.ActiveSelf);
         Assert.False(f.Entry("SMG").equippedIcon!.ActiveSelf);
         Assert.Equal("Bazooka", f.Equipped);
+        Assert.Equal(1, Warnings(f.Profile, "Equipped"));
     }
 
     private static int Warnings(ProfileWorld profile, string key) =>
