@@ -20,8 +20,9 @@ using Holdout.Kits.Ui;
 namespace Holdout.Game.Scenes;
 
 /// <summary>
-/// The main menu: title and balances, the chapter map of every chapter with its level buttons, and the
-/// character screen with the six stats, the points, the reset and the extra-health offer.
+/// The main menu: title and balances, the chapter map of every chapter with its level buttons, the character
+/// screen with the six stats, the points, the reset and the extra-health offer, the weapons and outfits pages,
+/// and the 3D stage behind them where the menu character stands.
 /// </summary>
 public sealed class MainMenuScene
 {
