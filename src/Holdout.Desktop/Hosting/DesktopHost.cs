@@ -195,14 +195,8 @@ public sealed class DesktopHost : IDisposable
         GameInfo.Ensure(menu.World).PlaySplashScreen = false;
         switch (screen)
         {
-            case "character":
-                menu.ShowScreen(map: false);
-                break;
-            case "shop":
-                menu.ShowPage(MenuPage.Shop);
-                break;
-            case "outfits":
-                menu.ShowPage(MenuPage.Outfits);
+            case "character" or "shop" or "outfits" or "allies" or "pets":
+                menu.ShowScreen(screen);
                 break;
             case "settings" or "settings-video" or "settings-controls" or "feedback":
                 menu.Settings.ShowSection(screen switch { "settings-video" => 1, "settings-controls" => 2, "feedback" => 3, _ => 0 });

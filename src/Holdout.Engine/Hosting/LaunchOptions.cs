@@ -23,7 +23,7 @@ public sealed class LaunchOptions
           --raw-floor               draw the crowd with bare library calls (bench floor)
           --stats                   print frame time and draw call figures at exit
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
-          --menu-screen NAME        main menu screen to open on (no splash): map, character, shop, outfits,
+          --menu-screen NAME        main menu screen to open on (no splash): map, character, shop, outfits, allies, pets,
                                     settings, settings-video, settings-controls or feedback
           --chapter N --level N     the campaign level to open with --scene level (1-based)
           --autoplay                a scripted player plays the level
@@ -165,9 +165,9 @@ public sealed class LaunchOptions
                     break;
                 case "--menu-screen":
                     options.MenuScreen = Value();
-                    if (options.MenuScreen is not ("map" or "character" or "shop" or "outfits" or "settings" or "settings-video" or "settings-controls" or "feedback"))
+                    if (options.MenuScreen is not ("map" or "character" or "shop" or "outfits" or "allies" or "pets" or "settings" or "settings-video" or "settings-controls" or "feedback"))
                     {
-                        error = "--menu-screen needs map, character, shop, outfits, settings, settings-video, settings-controls or feedback";
+                        error = "--menu-screen needs map, character, shop, outfits, allies, pets, settings, settings-video, settings-controls or feedback";
                         return false;
                     }
                     break;

@@ -8,4 +8,6 @@ namespace Holdout.Game.Content;
 [JsonSerializable(typeof(ChapterWavesFile))]
 [JsonSerializable(typeof(WeaponsFile))]
 [JsonSerializable(typeof(OutfitsFile))]
+[JsonSerializable(typeof(AlliesFile))]
+[JsonSerializable(typeof(PetsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -34,7 +34,7 @@ public sealed class MainMenuScene
     private UiAnimatedPanel _notEnoughMoney = null!;
     private UiAnimatedPanel _notEnoughVoucher = null!;
     private LoadingManager _loading = null!;
-    private readonly UiImage?[] _tabs = new UiImage?[4];
+    private readonly UiImage?[] _tabs = new UiImage?[6];
     private SceneObject? _owners;
 
     private MainMenuScene(World world)
@@ -61,6 +61,10 @@ public sealed class MainMenuScene
     public OutfitsScreen Outfits { get; private set; } = null!;
 
     public MenuCharacter Character { get; private set; } = null!;
+
+    public AlliesScreen Allies { get; private set; } = null!;
+
+    public PetsScreen Pets { get; private set; } = null!;
 
     public MenuPage Page { get; private set; }
 
@@ -92,11 +96,12 @@ public sealed class MainMenuScene
         menu.ChapterMap = menu.BuildChapterMap(root);
         menu.StatScreen = menu.BuildStatScreen(root);
         menu._notEnoughMoney = MetaUi.Notice(root, "Not Enough Money", "Not enough money!\nWin levels to earn more.", UiTheme.Money);
+        menu._notEnoughVoucher = MetaUi.Notice(root, "Not Enough Vouchers", "Not enough vouchers!\nVictories pay vouchers.", MetaUi.Voucher);
         menu.Shop = ShopScreen.Build(world, root, menu._notEnoughMoney);
         menu.Outfits = OutfitsScreen.Build(world, root, menu._owners!, menu.Character.Body);
+        menu.BuildRosters(root);
         menu.BuildTabs(root);
         menu.ShowOnPages(menu.Character);
-        menu._notEnoughVoucher = MetaUi.Notice(root, "Not Enough Vouchers", "Not enough vouchers!\nVictories pay vouchers.", MetaUi.Voucher);
         menu.Stats.notEnoughVoucher = menu._notEnoughVoucher;
         menu.HealthOffer.notEnoughMoney = menu._notEnoughMoney;
         menu.BuildAskingModal(root);
@@ -107,6 +112,15 @@ public sealed class MainMenuScene
     }
 
     public void ShowScreen(bool map) => ShowPage(map ? MenuPage.Map : MenuPage.Character);
+
+    /// <summary>Shows one page by its name ("map", "character", "shop", "outfits", "allies", "pets") and lights its tab.</summary>
+    public void ShowScreen(string name)
+    {
+        if (Enum.TryParse<MenuPage>(name, ignoreCase: true, out var page))
+        {
+            ShowPage(page);
+        }
+    }
 
     /// <summary>A back press on a page: any page but the chapter map goes back to the map; answers whether it did.</summary>
     public bool BackToMap()
@@ -141,12 +155,10 @@ public sealed class MainMenuScene
             Outfits.Manager.ShowSavedLook();
         }
         Page = page;
-        ChapterMap.SetActive(page == MenuPage.Map);
-        StatScreen.SetActive(page == MenuPage.Character);
-        Shop.Root.SetActive(page == MenuPage.Shop);
-        Outfits.Root.SetActive(page == MenuPage.Outfits);
-        for (var i = 0; i < _tabs.Length; i++)
+        SceneObject[] screens = [ChapterMap, StatScreen, Shop.Root, Outfits.Root, Allies.Screen, Pets.Screen];
+        for (var i = 0; i < screens.Length; i++)
         {
+            screens[i].SetActive(i == (int)page);
             if (_tabs[i] is { } tab)
             {
                 tab.Color = i == (int)page ? UiTheme.Accent : UiTheme.Field;
@@ -165,6 +177,18 @@ public sealed class MainMenuScene
         shown.character = character.Character;
         shown.cylinder = character.Pedestal;
         shown.DisableCharacter();
+    }
+
+    private void BuildRosters(Transform root)
+    {
+        var errors = new List<ContentError>();
+        var content = CompanionContent.Load(LevelContent.DefaultFolder(), errors);
+        foreach (var error in errors)
+        {
+            _world.Log.Error("[CONTENT] " + error);
+        }
+        Allies = AlliesScreen.Build(_world, root, content, _notEnoughVoucher);
+        Pets = PetsScreen.Build(_world, root, content);
     }
 
     private Transform BuildTopBar(Transform root)
@@ -198,12 +222,12 @@ public sealed class MainMenuScene
 
     private void BuildTabs(Transform root)
     {
-        string[] names = ["CAMPAIGN", "CHARACTER", "WEAPONS", "OUTFITS"];
+        string[] names = ["CAMPAIGN", "CHARACTER", "WEAPONS", "OUTFITS", "ALLIES", "PETS"];
         for (var i = 0; i < names.Length; i++)
         {
             var page = (MenuPage)i;
-            var x = (i - (names.Length - 1) / 2f) * 220f;
-            _tabs[i] = MetaUi.Button(root, names[i], UiTheme.Field, new Vector2(x, 100f), new Vector2(200f, 48f), () => ShowPage(page), UiAlignment.Top).GetComponent<UiImage>();
+            var x = (i - (names.Length - 1) / 2f) * 200f;
+            _tabs[i] = MetaUi.Button(root, names[i], UiTheme.Field, new Vector2(x, 100f), new Vector2(190f, 48f), () => ShowPage(page), UiAlignment.Top).GetComponent<UiImage>();
         }
     }
 

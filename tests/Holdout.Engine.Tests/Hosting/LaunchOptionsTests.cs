@@ -27,18 +27,6 @@ public class LaunchOptionsTests
         Assert.True(o.Stats);
     }
 
-    [Theory]
-    [InlineData("map")]
-    [InlineData("character")]
-    [InlineData("shop")]
-    [InlineData("outfits")]
-    public void The_menu_opens_on_any_of_its_pages(string page)
-    {
-        Assert.True(LaunchOptions.TryParse(["--scene", "menu", "--menu-screen", page], out var o, out var error), error);
-
-        Assert.Equal(page, o.MenuScreen);
-    }
-
     [Fact]
     public void No_flags_means_a_1280_by_720_window()
     {
@@ -51,6 +39,20 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("map")]
+    [InlineData("character")]
+    [InlineData("shop")]
+    [InlineData("outfits")]
+    [InlineData("allies")]
+    [InlineData("pets")]
+    public void Every_main_menu_screen_can_be_opened_directly(string screen)
+    {
+        Assert.True(LaunchOptions.TryParse(["--menu-screen", screen], out var o, out var error), error);
+
+        Assert.Equal(screen, o.MenuScreen);
+    }
+
+    [Theory]
     [InlineData("unknown flag --fast", "--fast")]
     [InlineData("--frames needs a whole number", "--frames")]
     [InlineData("--frames needs a whole number", "--frames", "many")]
@@ -59,7 +61,7 @@ public class LaunchOptionsTests
     [InlineData("--scene needs a scene name", "--scene", "--windowed")]
     [InlineData("--screenshot needs --frames, --screenshot-at or --exit-on-end to know when to take it", "--screenshot", "a.png")]
     [InlineData("unknown flag showcase", "showcase")]
-    [InlineData("--menu-screen needs map, character, shop, outfits, settings, settings-video, settings-controls or feedback", "--menu-screen", "armoury")]
+    [InlineData("--menu-screen needs map, character, shop, outfits, allies, pets, settings, settings-video, settings-controls or feedback", "--menu-screen", "armoury")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

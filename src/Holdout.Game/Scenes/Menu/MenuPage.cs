@@ -7,4 +7,6 @@ public enum MenuPage
     Character = 1,
     Shop = 2,
     Outfits = 3,
+    Allies = 4,
+    Pets = 5,
 }
