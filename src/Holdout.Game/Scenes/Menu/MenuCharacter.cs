@@ -46,8 +46,8 @@ public sealed class MenuCharacter
         render.Fog.Enabled = false;
         render.Ambient = new Rgba(96, 104, 124);
         var cameraObj = world.CreateObject("Menu Camera");
-        cameraObj.Transform.Position = new Vector3(0f, 1.45f, -4.8f);
-        cameraObj.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0.95f, 0f) - cameraObj.Transform.Position);
+        cameraObj.Transform.Position = new Vector3(0f, 1.5f, -5.6f);
+        cameraObj.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 1.12f, 0f) - cameraObj.Transform.Position);
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.Background = Backdrop;
