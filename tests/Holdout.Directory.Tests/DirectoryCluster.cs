@@ -1,0 +1,36 @@
+using Holdout.Directory.Hosting;
+using Holdout.Directory.Lobby;
+using Holdout.Directory.Tickets;
+using Orleans.TestingHost;
+
+namespace Holdout.Directory.Tests;
+
+/// <summary>Two real silos in this process, with the directory's grains; one per test class.</summary>
+public sealed class DirectoryCluster : IAsyncLifetime
+{
+    public const int Shards = 4;
+
+    public static readonly TicketKey Key = TicketKey.FromSetting(Convert.ToBase64String(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray()));
+
+    public TestCluster Cluster { get; private set; } = null!;
+
+    public IGrainFactory Grains => Cluster.GrainFactory;
+
+    public ClusterLobby Lobby() =>
+        new(Grains, new LobbyShards(Shards), new JoinTicketIssuer(Key, TimeProvider.System, JoinTicketIssuer.DefaultLifetime));
+
+    public async Task InitializeAsync()
+    {
+        var builder = new TestClusterBuilder(2);
+        builder.AddSiloBuilderConfigurator<SiloConfigurator>();
+        Cluster = builder.Build();
+        await Cluster.DeployAsync();
+    }
+
+    public async Task DisposeAsync() => await Cluster.DisposeAsync();
+
+    private sealed class SiloConfigurator : ISiloConfigurator
+    {
+        public void Configure(ISiloBuilder siloBuilder) => siloBuilder.AddRoomDirectory(Shards);
+    }
+}
