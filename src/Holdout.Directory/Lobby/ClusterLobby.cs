@@ -10,6 +10,8 @@ namespace Holdout.Directory.Lobby;
 /// </summary>
 public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinTicketIssuer tickets)
 {
+    private const int MaxMatchRounds = 16;
+
     public Task<bool> Create(string room, RoomSpec spec)
     {
         if (!RoomName.IsValid(room) || spec.Capacity < 1)
@@ -31,16 +33,23 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
     }
 
     /// <summary>
-    /// Walks the shards from a random one; a room that filled up meanwhile is dropped from its shard by its own
-    /// grain, so asking that shard again finds the next one. NoSuchRoom means: create one.
+    /// Asks every shard for its best room and tries the fullest first, so a player lands beside partners wherever
+    /// their room hashed to. A room found full has already left its shard (its grain unlists it before answering),
+    /// so the next round sees the ones behind it. NoSuchRoom means: create one.
     /// </summary>
     public async Task<LobbyJoin> QuickMatch(string player)
     {
-        var first = Random.Shared.Next(shards.Count);
-        for (var i = 0; i < shards.Count; i++)
+        var tried = new HashSet<string>(StringComparer.Ordinal);
+        for (var round = 0; round < MaxMatchRounds; round++)
         {
-            var shard = grains.GetGrain<ILobbyShardGrain>((first + i) % shards.Count);
-            for (var attempt = 0; attempt < 3 && await shard.FindMatch() is { } candidate; attempt++)
+            var offers = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => grains.GetGrain<ILobbyShardGrain>(i).FindMatch()));
+            var candidates = offers.OfType<RoomListing>().Where(c => tried.Add(c.Room)).ToArray();
+            if (candidates.Length == 0)
+            {
+                break;
+            }
+            Random.Shared.Shuffle(candidates);
+            foreach (var candidate in candidates.OrderByDescending(c => c.Players))
             {
                 var join = await Join(player, candidate.Room);
                 if (join.Succeeded)
