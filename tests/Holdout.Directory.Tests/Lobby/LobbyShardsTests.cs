@@ -4,7 +4,7 @@ namespace Holdout.Directory.Tests.Lobby;
 
 public sealed class LobbyShardsTests
 {
-    // Pinned (FNV-1a worked out by hand): every node must send a room to the same shard, whatever process or run it is in.
+    // Pinned (FNV-1a worked out apart from the code): every node must send a room to the same shard, whatever process or run it is in.
     [Theory]
     [InlineData("room-1", 8, 4)]
     [InlineData("room-2", 8, 5)]
