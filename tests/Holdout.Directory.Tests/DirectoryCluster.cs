@@ -10,6 +10,8 @@ public sealed class DirectoryCluster : IAsyncLifetime
 {
     public const int Shards = 4;
 
+    public static readonly TimeSpan Refresh = TimeSpan.FromMilliseconds(250);
+
     public static readonly TicketKey Key = TicketKey.FromSetting(Convert.ToBase64String(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray()));
 
     public TestCluster Cluster { get; private set; } = null!;
@@ -18,6 +20,21 @@ public sealed class DirectoryCluster : IAsyncLifetime
 
     public ClusterLobby Lobby() =>
         new(Grains, new LobbyShards(Shards), new JoinTicketIssuer(Key, TimeProvider.System, JoinTicketIssuer.DefaultLifetime));
+
+    /// <summary>Polls until the condition holds; false if it still does not after the timeout.</summary>
+    public static async Task<bool> Eventually(Func<Task<bool>> condition, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!await condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+            await Task.Delay(50);
+        }
+        return true;
+    }
 
     public async Task InitializeAsync()
     {
@@ -31,6 +48,6 @@ public sealed class DirectoryCluster : IAsyncLifetime
 
     private sealed class SiloConfigurator : ISiloConfigurator
     {
-        public void Configure(ISiloBuilder siloBuilder) => siloBuilder.AddRoomDirectory(Shards);
+        public void Configure(ISiloBuilder siloBuilder) => siloBuilder.AddRoomDirectory(Shards, Refresh);
     }
 }

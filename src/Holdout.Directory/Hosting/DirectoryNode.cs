@@ -50,7 +50,6 @@ public sealed class DirectoryNode : IAsyncDisposable
             }
             silo.AddRoomDirectory(settings.Shards);
         });
-        builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(key);
         builder.Services.AddSingleton(sp => new JoinTicketIssuer(key, sp.GetRequiredService<TimeProvider>(), settings.TicketLifetime));
         builder.Services.AddSingleton(sp => new JoinTicketChecker(key, sp.GetRequiredService<TimeProvider>()));

@@ -1,5 +1,6 @@
 using Holdout.Directory.Lobby;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Holdout.Directory.Hosting;
 
@@ -8,9 +9,11 @@ public static class DirectorySiloExtensions
 {
     public const int DefaultShards = 8;
 
-    public static ISiloBuilder AddRoomDirectory(this ISiloBuilder silo, int shards = DefaultShards)
+    public static ISiloBuilder AddRoomDirectory(this ISiloBuilder silo, int shards = DefaultShards, TimeSpan? refresh = null)
     {
         silo.Services.AddSingleton(new LobbyShards(shards));
+        silo.Services.AddSingleton(new ListingLease(refresh ?? ListingLease.DefaultRefresh));
+        silo.Services.TryAddSingleton(TimeProvider.System);
         return silo;
     }
 }

@@ -4,22 +4,25 @@ namespace Holdout.Directory.Lobby;
 
 /// <summary>
 /// Keeps its joinable rooms in memory. Quick match prefers the fullest room, so a player lands beside partners
-/// instead of alone in a fresh room; ties are broken at random so concurrent matches spread out.
+/// instead of alone in a fresh room; ties are broken at random so concurrent matches spread out. Listings
+/// whose lease ran out are dropped before every answer.
 /// </summary>
 [KeepAlive]
-public sealed class LobbyShardGrain : Grain, ILobbyShardGrain
+public sealed class LobbyShardGrain(ListingLease lease, TimeProvider time) : Grain, ILobbyShardGrain
 {
     private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTimeOffset> _renewed = new(StringComparer.Ordinal);
 
     public Task Upsert(RoomListing listing)
     {
         if (listing.IsJoinable)
         {
             _rooms[listing.Room] = listing;
+            _renewed[listing.Room] = time.GetUtcNow();
         }
         else
         {
-            _rooms.Remove(listing.Room);
+            Remove(listing.Room);
         }
         return Task.CompletedTask;
     }
@@ -27,13 +30,19 @@ public sealed class LobbyShardGrain : Grain, ILobbyShardGrain
     public Task Remove(string room)
     {
         _rooms.Remove(room);
+        _renewed.Remove(room);
         return Task.CompletedTask;
     }
 
-    public Task<RoomListing[]> List(int max) => Task.FromResult(_rooms.Values.Take(Math.Max(0, max)).ToArray());
+    public Task<RoomListing[]> List(int max)
+    {
+        DropExpired();
+        return Task.FromResult(_rooms.Values.Take(Math.Max(0, max)).ToArray());
+    }
 
     public Task<RoomListing?> FindMatch()
     {
+        DropExpired();
         RoomListing? best = null;
         var ties = 0;
         foreach (var room in _rooms.Values)
@@ -56,8 +65,20 @@ public sealed class LobbyShardGrain : Grain, ILobbyShardGrain
         var gone = _rooms.Values.Where(r => r.Node == node).Select(r => r.Room).ToArray();
         foreach (var room in gone)
         {
-            _rooms.Remove(room);
+            Remove(room);
         }
         return Task.FromResult(gone);
+    }
+
+    private void DropExpired()
+    {
+        var oldest = time.GetUtcNow() - lease.Expiry;
+        foreach (var (room, renewed) in _renewed)
+        {
+            if (renewed < oldest)
+            {
+                Remove(room);
+            }
+        }
     }
 }

@@ -1,16 +1,20 @@
 using Holdout.Directory.Lobby;
+using Orleans.Placement;
 
 namespace Holdout.Directory.Rooms;
 
 /// <summary>
 /// The directory's record of one room. Every change is handed to the room's lobby shard, in order (the grain
-/// handles one call at a time), so the shard lists exactly the rooms someone may still walk into.
+/// handles one call at a time), so the shard lists exactly the rooms someone may still walk into, and again
+/// on every lease refresh. Placed on the node that opens it, so the record dies with the room's node.
 /// </summary>
 [KeepAlive]
-public sealed class RoomGrain(LobbyShards shards) : Grain, IRoomGrain
+[PreferLocalPlacement]
+public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, IRoomGrain
 {
     private readonly HashSet<string> _players = new(StringComparer.Ordinal);
     private RoomSpec? _spec;
+    private IGrainTimer? _refresh;
 
     private string Name => this.GetPrimaryKeyString();
 
@@ -22,6 +26,7 @@ public sealed class RoomGrain(LobbyShards shards) : Grain, IRoomGrain
         }
         _spec = spec;
         _players.Clear();
+        _refresh = this.RegisterGrainTimer(Publish, lease.Refresh, lease.Refresh);
         await Publish();
         return true;
     }
@@ -83,6 +88,8 @@ public sealed class RoomGrain(LobbyShards shards) : Grain, IRoomGrain
         }
         _spec = null;
         _players.Clear();
+        _refresh?.Dispose();
+        _refresh = null;
         await Shard().Remove(Name);
         DeactivateOnIdle();
     }

@@ -129,6 +129,27 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     }
 
     [Fact]
+    public async Task A_listing_no_room_renews_leaves_the_list_once_its_lease_runs_out()
+    {
+        var name = NewName();
+        await ShardOf(name).Upsert(new RoomListing(name, "node-gone", 0, 2, true, true, []));
+        Assert.True(await Listed(name));
+
+        Assert.True(await DirectoryCluster.Eventually(async () => !await Listed(name), TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public async Task An_open_room_stays_listed_lease_after_lease()
+    {
+        var name = NewName();
+        await Room(name).Open(Spec());
+
+        await Task.Delay(DirectoryCluster.Refresh * 6);
+
+        Assert.True(await Listed(name));
+    }
+
+    [Fact]
     public async Task The_listing_carries_the_node_and_the_lobby_properties_as_set_last()
     {
         var name = NewName();
