@@ -1,0 +1,112 @@
+using Holdout.Cluster.Lobby;
+using Orleans.Placement;
+
+namespace Holdout.Cluster.Rooms;
+
+/// <summary>
+/// The directory's record of one room. Every change is handed to the room's lobby shard, in order (the grain
+/// handles one call at a time), so the shard lists exactly the rooms someone may still walk into, and again
+/// on every lease refresh. Placed on the node that opens it, so the record dies with the room's node.
+/// </summary>
+[KeepAlive]
+[PreferLocalPlacement]
+public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, IRoomGrain
+{
+    private readonly HashSet<string> _players = new(StringComparer.Ordinal);
+    private RoomSpec? _spec;
+    private IGrainTimer? _refresh;
+
+    private string Name => this.GetPrimaryKeyString();
+
+    public async Task<bool> Open(RoomSpec spec)
+    {
+        if (_spec is not null)
+        {
+            return false;
+        }
+        _spec = spec;
+        _players.Clear();
+        _refresh = this.RegisterGrainTimer(Publish, lease.Refresh, lease.Refresh);
+        await Publish();
+        return true;
+    }
+
+    public async Task<JoinOutcome> Join(string player)
+    {
+        if (_spec is null)
+        {
+            return JoinOutcome.NoSuchRoom;
+        }
+        if (_players.Contains(player))
+        {
+            return JoinOutcome.AlreadyIn;
+        }
+        if (!_spec.IsOpen)
+        {
+            return JoinOutcome.Closed;
+        }
+        if (_players.Count >= _spec.Capacity)
+        {
+            return JoinOutcome.Full;
+        }
+        _players.Add(player);
+        await Publish();
+        return JoinOutcome.Joined;
+    }
+
+    public async Task Leave(string player)
+    {
+        if (_spec is not null && _players.Remove(player))
+        {
+            await Publish();
+        }
+    }
+
+    public async Task SetAccess(bool isOpen, bool isVisible)
+    {
+        if (_spec is not null)
+        {
+            _spec = _spec with { IsOpen = isOpen, IsVisible = isVisible };
+            await Publish();
+        }
+    }
+
+    public async Task SetLobbyProperties(byte[] lobbyProperties)
+    {
+        if (_spec is not null)
+        {
+            _spec = _spec with { LobbyProperties = lobbyProperties };
+            await Publish();
+        }
+    }
+
+    public async Task Close()
+    {
+        if (_spec is null)
+        {
+            return;
+        }
+        _spec = null;
+        _players.Clear();
+        _refresh?.Dispose();
+        _refresh = null;
+        await Shard().Remove(Name);
+        DeactivateOnIdle();
+    }
+
+    public Task<RoomListing?> Describe() => Task.FromResult(Listing());
+
+    public Task<string[]> Players() => Task.FromResult(_players.ToArray());
+
+    private RoomListing? Listing() => _spec is null
+        ? null
+        : new RoomListing(Name, _spec.Node, _players.Count, _spec.Capacity, _spec.IsOpen, _spec.IsVisible, _spec.LobbyProperties);
+
+    private Task Publish()
+    {
+        var listing = Listing();
+        return listing is { IsJoinable: true } ? Shard().Upsert(listing) : Shard().Remove(Name);
+    }
+
+    private ILobbyShardGrain Shard() => GrainFactory.GetGrain<ILobbyShardGrain>(shards.Of(Name));
+}

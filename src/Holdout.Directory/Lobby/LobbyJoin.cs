@@ -1,9 +1,0 @@
-using Holdout.Directory.Rooms;
-
-namespace Holdout.Directory.Lobby;
-
-/// <summary>A seat the directory gave (room, its node, the ticket to show there) or why there was none.</summary>
-public sealed record LobbyJoin(JoinOutcome Outcome, RoomListing? Room, string? Ticket)
-{
-    public bool Succeeded => Outcome == JoinOutcome.Joined && Ticket is not null;
-}
