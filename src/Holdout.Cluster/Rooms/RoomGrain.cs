@@ -5,8 +5,8 @@ namespace Holdout.Cluster.Rooms;
 
 /// <summary>
 /// The directory's record of one room. Every change is handed to the room's lobby shard, in order (the grain
-/// handles one call at a time), so the shard lists exactly the rooms someone may still walk into, and again
-/// on every lease refresh. Placed on the node that opens it, so the record dies with the room's node.
+/// handles one call at a time), so the shard lists exactly the rooms someone may still walk into, and a listed
+/// room lists itself again on every lease refresh. Placed on the node that opens it, so the record dies with the room's node.
 /// </summary>
 [KeepAlive]
 [PreferLocalPlacement]
@@ -26,7 +26,7 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         }
         _spec = spec;
         _players.Clear();
-        _refresh = this.RegisterGrainTimer(Publish, lease.Refresh, lease.Refresh);
+        _refresh = this.RegisterGrainTimer(Renew, lease.Refresh, lease.Refresh);
         await Publish();
         return true;
     }
@@ -107,6 +107,9 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         var listing = Listing();
         return listing is { IsJoinable: true } ? Shard().Upsert(listing) : Shard().Remove(Name);
     }
+
+    // Only a listed room needs its lease renewed; a full or hidden one was unlisted when it changed.
+    private Task Renew() => Listing() is { IsJoinable: true } listing ? Shard().Upsert(listing) : Task.CompletedTask;
 
     private ILobbyShardGrain Shard() => GrainFactory.GetGrain<ILobbyShardGrain>(shards.Of(Name));
 }
