@@ -67,6 +67,12 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
         return parts.SelectMany(p => p).Take(max).ToList();
     }
 
+    /// <summary>
+    /// A draining node names its rooms: their matches play on, but they leave the list and take nobody new,
+    /// full ones included. Opening no new rooms there is the node's own part.
+    /// </summary>
+    public Task Drain(IEnumerable<string> rooms) => Task.WhenAll(rooms.Select(room => grains.GetGrain<IRoomGrain>(room).Lock()));
+
     /// <summary>Unlists and closes every room of a node that left the cluster; answers how many there were.</summary>
     public async Task<int> ForgetNode(string node)
     {

@@ -17,6 +17,10 @@ public interface IRoomGrain : IGrainWithStringKey
     [Alias("set-access")]
     Task SetAccess(bool isOpen, bool isVisible);
 
+    /// <summary>Takes nobody new from now on, whatever access is set later: the room's node is draining.</summary>
+    [Alias("lock")]
+    Task Lock();
+
     [Alias("set-lobby-properties")]
     Task SetLobbyProperties(byte[] lobbyProperties);
 

@@ -15,6 +15,7 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
     private readonly HashSet<string> _players = new(StringComparer.Ordinal);
     private RoomSpec? _spec;
     private IGrainTimer? _refresh;
+    private bool _locked;
 
     private string Name => this.GetPrimaryKeyString();
 
@@ -26,6 +27,7 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         }
         _spec = spec;
         _players.Clear();
+        _locked = false;
         _refresh = this.RegisterGrainTimer(Renew, lease.Refresh, lease.Refresh);
         await Publish();
         return true;
@@ -41,7 +43,7 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         {
             return JoinOutcome.AlreadyIn;
         }
-        if (!_spec.IsOpen)
+        if (!_spec.IsOpen || _locked)
         {
             return JoinOutcome.Closed;
         }
@@ -67,6 +69,15 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         if (_spec is not null)
         {
             _spec = _spec with { IsOpen = isOpen, IsVisible = isVisible };
+            await Publish();
+        }
+    }
+
+    public async Task Lock()
+    {
+        if (_spec is not null)
+        {
+            _locked = true;
             await Publish();
         }
     }
@@ -100,7 +111,7 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
 
     private RoomListing? Listing() => _spec is null
         ? null
-        : new RoomListing(Name, _spec.Node, _players.Count, _spec.Capacity, _spec.IsOpen, _spec.IsVisible, _spec.LobbyProperties);
+        : new RoomListing(Name, _spec.Node, _players.Count, _spec.Capacity, _spec.IsOpen && !_locked, _spec.IsVisible, _spec.LobbyProperties);
 
     private Task Publish()
     {

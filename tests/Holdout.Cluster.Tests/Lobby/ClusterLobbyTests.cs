@@ -135,6 +135,30 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
     }
 
     [Fact]
+    public async Task A_draining_nodes_rooms_keep_their_matches_but_take_nobody_new_even_once_a_seat_or_access_opens()
+    {
+        var open = NewName();
+        var full = NewName();
+        var elsewhere = NewName();
+        await _lobby.Create(open, Spec(4));
+        await _lobby.Create(full, Spec(1));
+        await _lobby.Create(elsewhere, Spec(4, node: _node + "-other"));
+        await _lobby.Join("alice", open);
+        await _lobby.Join("bob", full);
+
+        await _lobby.Drain([open, full]);
+        await directory.Grains.GetGrain<IRoomGrain>(open).SetAccess(isOpen: true, isVisible: true);
+        await directory.Grains.GetGrain<IRoomGrain>(full).Leave("bob");
+
+        Assert.Equal(["alice"], await directory.Grains.GetGrain<IRoomGrain>(open).Players());
+        Assert.Equal(JoinOutcome.Closed, (await _lobby.Join("carol", open)).Outcome);
+        Assert.Equal(JoinOutcome.Closed, (await _lobby.Join("carol", full)).Outcome);
+        Assert.Equal([elsewhere], (await _lobby.List(100)).Select(r => r.Room));
+        Assert.Equal(elsewhere, (await _lobby.QuickMatch("dave")).Room!.Room);
+        await _lobby.ForgetNode(_node + "-other");
+    }
+
+    [Fact]
     public async Task A_forgotten_node_loses_its_rooms_and_the_others_keep_theirs()
     {
         var otherNode = _node + "-other";
