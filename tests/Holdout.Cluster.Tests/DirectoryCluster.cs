@@ -10,7 +10,8 @@ public sealed class DirectoryCluster : IAsyncLifetime
 {
     public const int Shards = 4;
 
-    public static readonly TimeSpan Refresh = TimeSpan.FromMilliseconds(250);
+    // Short enough that lease tests take seconds, long enough that a loaded machine still renews in time.
+    public static readonly TimeSpan Refresh = TimeSpan.FromMilliseconds(500);
 
     public static readonly TicketKey Key = TicketKey.FromSetting(Convert.ToBase64String(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray()));
 
