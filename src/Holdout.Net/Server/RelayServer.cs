@@ -224,7 +224,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         }
         var token = hello.RejoinToken;
         (Room Room, RoomMember Member) slot = default;
-        if (token.Length > 0 && (!_members.TryGetValue(token, out slot) || slot.Member.Nickname != hello.Nickname))
+        if (token.Length > 0 && (!_members.TryGetValue(token, out slot) || slot.Member.ChosenNickname != hello.Nickname))
         {
             Refuse(request, RefusalCode.ReconnectExpired);
             return;

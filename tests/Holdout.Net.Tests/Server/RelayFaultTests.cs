@@ -29,7 +29,7 @@ public sealed class RelayFaultTests
             _inner.Remove(name);
         }
 
-        public Room? FindJoinable() => _inner.FindJoinable();
+        public Room? FindJoinable(string token) => _inner.FindJoinable(token);
     }
 
     [Fact]
