@@ -246,21 +246,21 @@ public sealed class DesktopHost : IDisposable
         _fonts.Load(DataFolder.Content(), _log);
         Mesh[] meshes = [Primitives.SharedCube, Primitives.SharedBall, Primitives.SharedTube, Primitives.SharedPill, Primitives.SharedGround];
         var screen = new LoadingScreen(_fonts, TextureBank.Ids.Length + meshes.Length + SoundBank.BuildSteps + 2);
-        screen.Begin("Opening the sound device");
+        screen.Begin(LoadingScreen.Preparing);
         _audio = new AudioBackend(_log);
-        screen.Step(_audio.Ready ? "Sound device ready" : "No sound device: running silent");
+        screen.Step(_audio.Ready ? LoadingScreen.Preparing : "No sound device: playing silent");
         foreach (var id in TextureBank.Ids)
         {
             _textures.Generate(id);
-            screen.Step($"Texture {id}");
+            screen.Step(LoadingScreen.Preparing);
         }
         _renderer = new SceneRenderer(_textures);
         foreach (var mesh in meshes)
         {
             _renderer.Prepare(mesh);
-            screen.Step($"Mesh {mesh.Name}");
+            screen.Step(LoadingScreen.Preparing);
         }
-        var bank = SoundBank.Build(name => screen.Step($"Sound {name}"));
+        var bank = SoundBank.Build(_ => screen.Step(LoadingScreen.Preparing));
         foreach (var clip in bank.Clips)
         {
             _audio.Upload(clip);
@@ -273,7 +273,7 @@ public sealed class DesktopHost : IDisposable
         {
             _audio.Upload(WeaponSounds.ShotOf(gun));
         }
-        screen.Step("Building the scene");
+        screen.Step(LoadingScreen.Opening);
         _log.Info($"Loaded {TextureBank.Ids.Length} textures, {meshes.Length} meshes, {SoundBank.BuildSteps} sounds");
         return bank;
     }

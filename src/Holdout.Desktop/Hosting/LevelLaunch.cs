@@ -7,6 +7,7 @@ using Holdout.Engine.Storage;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Level;
+using Holdout.Game.Level.Autoplay;
 using Holdout.Game.Level.Rewards;
 using Holdout.Game.Meta.Storage;
 using Holdout.Game.Scenes;
@@ -87,6 +88,10 @@ public static class LevelLaunch
         var stores = GameStores.Install(world, folder);
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), options.Autoplay));
         world.Scenes.Register(MainMenuScene.Define());
+        if (options.Scene == MainMenuScene.Name)
+        {
+            return SpendHeadless(host, options, stores);
+        }
         if (Refuse(world, options) is not null || !LevelScenes.Open(world, options.Chapter, options.Level))
         {
             return RefusedCode;
@@ -117,6 +122,29 @@ public static class LevelLaunch
             Console.Error.WriteLine($"Progress could not be saved: {stores.LastFailure}");
         }
         return ExitCode(result, stores);
+    }
+
+    /// <summary>
+    /// The main menu with no window: with <see cref="LaunchOptions.Autoplay"/> the scripted player spends its
+    /// points and money on the character screen; then it exits (0, or <see cref="NotSavedCode"/> when a write failed).
+    /// </summary>
+    private static int SpendHeadless(HeadlessHost host, LaunchOptions options, GameStores stores)
+    {
+        host.World.Scenes.Load(MainMenuScene.Name);
+        host.Step();
+        host.Step();
+        if (MainMenuScene.Current is not { } menu)
+        {
+            return 1;
+        }
+        if (options.Autoplay)
+        {
+            var (points, purchases) = AutoSpender.Spend(menu.Stats, menu.HealthOffer);
+            host.Step();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"spent points {points} health bought {purchases} max_health {menu.HealthOffer.currentHp + menu.Stats.hp} money_left {Game.Meta.Currency.CurrencyManager.Instance?.money ?? 0}"));
+        }
+        return stores.FailedWrites > 0 ? NotSavedCode : 0;
     }
 
     private static bool ContentFailed(MemoryLogSink log)

@@ -6,10 +6,15 @@ namespace Holdout.Desktop.Hosting;
 
 /// <summary>
 /// A bar that fills as start-up work really finishes: the caller says how many steps there are, then reports
-/// each finished step, and a frame is drawn every time.
+/// each finished step, and a frame is drawn every time. The player reads the game's title, a plain line and
+/// how far it has come, never the names of the assets being built.
 /// </summary>
 public sealed class LoadingScreen(FontBank fonts, int totalSteps)
 {
+    public const string Preparing = "Getting the barricade ready";
+
+    public const string Opening = "Opening the game";
+
     private readonly Utf8Label _title = new();
     private readonly Utf8Label _label = new();
     private int _done;
@@ -28,7 +33,7 @@ public sealed class LoadingScreen(FontBank fonts, int totalSteps)
     private void Draw(string label)
     {
         _title.Set("HOLDOUT");
-        _label.Set(label);
+        _label.Set($"{label}…  {(int)(Progress * 100f)}%");
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();

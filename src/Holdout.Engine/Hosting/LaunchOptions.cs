@@ -26,7 +26,8 @@ public sealed class LaunchOptions
           --menu-screen NAME        main menu screen to open on (no splash): map, character, shop, outfits, allies, pets,
                                     settings, settings-video, settings-controls or feedback
           --chapter N --level N     the campaign level to open with --scene level (1-based)
-          --autoplay                a scripted player plays the level
+          --autoplay                a scripted player plays the level (with --scene menu --headless:
+                                    spends the profile's stat points and money, then exits)
           --headless                no window: the same simulation at a fixed step, as fast as it goes
           --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat,
                                     6 when progress could not be saved

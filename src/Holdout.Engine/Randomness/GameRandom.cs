@@ -21,8 +21,8 @@ public sealed class GameRandom
         _random = new Random(seed);
     }
 
-    /// <summary>Draws from a given source, so tests can force the extremes.</summary>
-    internal GameRandom(Random source)
+    /// <summary>Draws from a given source, so tests can force the draws they need.</summary>
+    public GameRandom(Random source)
     {
         _random = source;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine;
 using Holdout.Engine.Pooling;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
@@ -12,6 +13,7 @@ public sealed class Block : Component, IHitReceiver
 {
     private const float EffectLift = 0.7f;
     private const float EffectSpread = 0.5f;
+    private const float FallenPitch = 72f;
 
     private Damageable? _receiver;
     private MeshRenderer? _renderer;
@@ -32,6 +34,34 @@ public sealed class Block : Component, IHitReceiver
     public ObjectPool? HitEffects { get; set; }
 
     public Damageable? Receiver => _receiver;
+
+    /// <summary>True once the piece lies knocked over after the barricade gave way.</summary>
+    public bool knockedDown { get; private set; }
+
+    /// <summary>
+    /// The barricade gave way: the piece shows its broken stage and falls over backwards, so a player sees at a
+    /// glance that the line no longer holds, however much health the piece had left.
+    /// </summary>
+    public void KnockDown()
+    {
+        if (knockedDown)
+        {
+            return;
+        }
+        knockedDown = true;
+        Show(break1, false);
+        Show(break2, true);
+        if (_renderer is { Enabled: true })
+        {
+            _renderer.Enabled = false;
+        }
+        Transform.Rotation *= MathUtil.FromEulerDegrees(new Vector3(-FallenPitch, 0f, 0f));
+        // Lying on the ground it is no longer worth an attack, so it stays in sight as the sign of the lost line.
+        if (_receiver is not null)
+        {
+            _receiver.IsTargetable = false;
+        }
+    }
 
     public void OnHit(HitRecord hit)
     {
@@ -74,7 +104,7 @@ public sealed class Block : Component, IHitReceiver
                 _renderer.Enabled = false;
             }
         }
-        else if (h <= hpThrehold2)
+        else if (h <= hpThrehold2 && !knockedDown)
         {
             Show(break2, true);
             Show(break1, false);

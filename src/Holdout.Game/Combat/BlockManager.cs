@@ -105,7 +105,9 @@ public sealed class BlockManager : Singleton<BlockManager>
             {
                 collider.Enabled = false;
             }
+            piece.GetComponent<Block>()?.KnockDown();
         }
+        Log.Info($"[LEVEL] The barricade gave way at {Clock.Time:0.0} s");
         GameEvent.Trigger(GameEventNames.ResetAITarget);
         GameEvent.Trigger(GameEventNames.BlockDestroyed);
     }

@@ -26,6 +26,8 @@ public sealed class ArenaBuilder
     public const float BarricadeZ = 0f;
     public const float EndZoneZ = -13f;
     public const float HalfWidth = PieceCount * BarricadeMeshes.Width * 0.5f;
+    /// <summary>How far past the pieces' ends the barricade's blocking body and gap reach, into the side walls.</summary>
+    public const float RoadOverlap = 1f;
     public static readonly Vector3 PlayerStart = new(0f, 0f, -3.5f);
 
     private readonly World _world;
@@ -59,9 +61,7 @@ public sealed class ArenaBuilder
         b.Destinations();
         b.EndZone();
         b.Props();
-        var mask = KitLayers.SolidMask & ~(1 << KitLayers.Barricade);
-        NavigationWorld.Of(world).Bake(new Aabb(new Vector3(-HalfWidth - 2f, 0f, -20f), new Vector3(HalfWidth + 2f, 2f, 48f)),
-            new NavSettings { BlockingMask = mask, AgentRadius = 0.35f });
+        ArenaNavigation.Attach(world, new Vector3(-HalfWidth - 2f, 0f, -20f), new Vector3(HalfWidth + 2f, 2f, 48f));
         return b;
     }
 
@@ -169,13 +169,14 @@ public sealed class ArenaBuilder
         blocker.Transform.Position = new Vector3(0f, 0f, BarricadeZ);
         var body = blocker.AddComponent<BoxCollider>();
         // No taller than the pieces, so zombies at the barricade still see over it.
-        body.Size = new Vector3(HalfWidth * 2f, BarricadeMeshes.Height, 0.8f);
+        // Wider than the pieces, into the walls of every theme, so nothing slips past either end.
+        body.Size = new Vector3((HalfWidth + RoadOverlap) * 2f, BarricadeMeshes.Height, 0.8f);
         body.Center = new Vector3(0f, BarricadeMeshes.Height * 0.5f, 0f);
         body.IsTrigger = false;
         var gap = _world.CreateObject("Barricade gap");
         gap.Transform.Position = new Vector3(0f, 0f, BarricadeZ);
         var carve = gap.AddComponent<NavObstacle>();
-        carve.Size = new Vector3(HalfWidth * 2f + 1f, 2f, 0.8f);
+        carve.Size = new Vector3((HalfWidth + RoadOverlap) * 2f, 2f, 0.8f);
         carve.Center = new Vector3(0f, 1f, 0f);
         blocks.Blocks = Pieces.ToArray();
         blocks.blockCharacter = blocker;

@@ -97,7 +97,9 @@ public sealed class EndScreens
 
         manager.claimButton = MetaUi.Button(t, "CLAIM", UiTheme.Accent, new Vector2(-130f, -26f), new Vector2(230f, 60f), manager.ClaimReward, UiAlignment.Bottom).SceneObject;
         manager.claimX2Button = MetaUi.Button(t, "x2  WATCH AD", UiTheme.Friendly, new Vector2(130f, -26f), new Vector2(230f, 60f), manager.ShowX2RewardedAD, UiAlignment.Bottom).SceneObject;
-        manager.mainmenuBtn = MetaUi.Button(t, "MAIN MENU", UiTheme.Accent, new Vector2(0f, -26f), new Vector2(280f, 60f), manager.GoToMainMenu, UiAlignment.Bottom).SceneObject;
+        manager.replayBtn = MetaUi.Button(t, "REPLAY", UiTheme.Field, new Vector2(-190f, -26f), new Vector2(170f, 60f), manager.ReloadScene, UiAlignment.Bottom).SceneObject;
+        manager.mainmenuBtn = MetaUi.Button(t, "MAIN MENU", UiTheme.Field, new Vector2(0f, -26f), new Vector2(190f, 60f), manager.GoToMainMenu, UiAlignment.Bottom).SceneObject;
+        manager.nextLevelBtn = MetaUi.Button(t, "NEXT LEVEL", UiTheme.Accent, new Vector2(190f, -26f), new Vector2(170f, 60f), manager.NextLevel, UiAlignment.Bottom).SceneObject;
     }
 
     /// <summary>The coloured strip across the card's top edge that slides in, with the title that pops over it.</summary>

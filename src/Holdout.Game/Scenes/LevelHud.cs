@@ -75,6 +75,26 @@ public static class LevelHud
 
         Pause(world, canvas);
         Banners(root, score, money, canvas.SceneObject);
+        BarricadeDown(root, canvas.SceneObject);
+    }
+
+    private static void BarricadeDown(Transform root, SceneObject host)
+    {
+        var panel = UiBuilder.Panel(root, "Barricade down banner", UiTheme.Hostile.WithAlpha(0.92f));
+        // Below the first level's controls hint, so the two never cover each other.
+        panel.Rect!.Place(UiAlignment.Top, new Vector2(0f, 196f), new Vector2(620f, 70f));
+        var text = UiBuilder.Text(panel.Transform, "Message", BarricadeDownBanner.Message, 38f, UiAlignment.Center, UiColor.White);
+        text.Bold = true;
+        text.Wrap = false;
+        text.Rect!.Stretch();
+        panel.SceneObject.SetActive(false);
+        if (host.GetComponent<Engine.Audio.AudioSource>() is null)
+        {
+            host.AddComponent<Engine.Audio.AudioSource>();
+        }
+        var banner = host.AddComponent<BarricadeDownBanner>();
+        banner.Panel = panel.SceneObject;
+        banner.Sound = MetaSounds.Transition;
     }
 
     private static void Pause(World world, UiCanvas hud)

@@ -33,6 +33,8 @@ public sealed class MainMenuScene
     private readonly List<ChapterProgress> _chapters = new();
     private UiAnimatedPanel _notEnoughMoney = null!;
     private UiAnimatedPanel _notEnoughVoucher = null!;
+    private UiAnimatedPanel _lockedNotice = null!;
+    private UiText _lockedNoticeText = null!;
     private LoadingManager _loading = null!;
     private readonly UiImage?[] _tabs = new UiImage?[6];
     private SceneObject? _owners;
@@ -93,6 +95,7 @@ public sealed class MainMenuScene
         menu.Character = MenuCharacter.Build(world);
 
         var topBar = menu.BuildTopBar(root);
+        menu.BuildLockedNotice(root);
         menu.ChapterMap = menu.BuildChapterMap(root);
         menu.StatScreen = menu.BuildStatScreen(root);
         menu._notEnoughMoney = MetaUi.Notice(root, "Not Enough Money", "Not enough money!\nWin levels to earn more.", UiTheme.Money);
@@ -105,6 +108,7 @@ public sealed class MainMenuScene
         menu.Stats.notEnoughVoucher = menu._notEnoughVoucher;
         menu.HealthOffer.notEnoughMoney = menu._notEnoughMoney;
         menu.BuildAskingModal(root);
+        menu.BuildResetModal(root);
         menu.Settings = MenuServices.Install(world, menu, root, topBar);
         MenuServices.Music(world, sounds?[SoundBank.MenuMusic], 0.5f);
         menu.ShowPage(MenuPage.Map);
@@ -202,7 +206,7 @@ public sealed class MainMenuScene
         title.Wrap = false;
         MetaUi.Button(bar.Transform, "CO-OP", UiTheme.Friendly, new Vector2(300f, 0f), new Vector2(150f, 48f), () => _loading.LoadScene(Coop.CoopMenuScene.Name), UiAlignment.Left);
         var offers = bar.AddComponent<ShowAds>();
-        MetaUi.Button(bar.Transform, "+500", UiTheme.Heal, new Vector2(-462f, 0f), new Vector2(110f, 48f), offers.ShowMoneyAd, UiAlignment.Right);
+        MetaUi.Button(bar.Transform, "+" + AdsManager.MoneyReward.ToString(CultureInfo.InvariantCulture), UiTheme.Heal, new Vector2(-462f, 0f), new Vector2(110f, 48f), offers.ShowMoneyAd, UiAlignment.Right);
         Counter(bar.Transform, CurrencyType.Money, "$", UiTheme.Money, new Vector2(-250f, 0f));
         Counter(bar.Transform, CurrencyType.Voucher, "V", MetaUi.Voucher, new Vector2(-32f, 0f));
         return bar.Transform;
@@ -293,7 +297,7 @@ public sealed class MainMenuScene
         return chapter;
     }
 
-    private static void LevelButton(Transform parent, ChapterProgress chapter, int level)
+    private void LevelButton(Transform parent, ChapterProgress chapter, int level)
     {
         var face = UiBuilder.Image(parent, "Level " + level.ToString(CultureInfo.InvariantCulture), UiTheme.Field, 14f);
         face.OutlineWidth = 2f;
@@ -325,11 +329,22 @@ public sealed class MainMenuScene
         shackle.OutlineWidth = 5f;
         shackle.OutlineColor = UiTheme.FieldLight;
         shackle.Rect!.Place(UiAlignment.Top, new Vector2(0f, 8f), new Vector2(24f, 26f));
-        var levelButton = (LevelInChapter)face.SceneObject.AddComponent(new LevelInChapter { level = level, coverLocker = cover.SceneObject, Stars = toggles });
+        var levelButton = (LevelInChapter)face.SceneObject.AddComponent(new LevelInChapter
+        {
+            level = level,
+            coverLocker = cover.SceneObject,
+            Stars = toggles,
+            lockedNotice = _lockedNotice,
+            lockedNoticeText = _lockedNoticeText,
+            lockedSound = MetaSounds.Error,
+        });
+        // A locked level cannot be started, whatever lies over its button: pressing it only says why.
         button.Clicked += () =>
         {
-            levelButton.TrigggerCurrentLevel();
-            chapter.GotoChapter();
+            if (levelButton.Press())
+            {
+                chapter.GotoChapter();
+            }
         };
     }
 
@@ -367,7 +382,7 @@ public sealed class MainMenuScene
             StatRow<CritDamageStat>(statsPanel.Transform, 4, UiTheme.Money),
             StatRow<GrenadeStat>(statsPanel.Transform, 5, UiTheme.Hostile),
         ];
-        var reset = MetaUi.Button(statsPanel.Transform, "RESET POINTS   10 V", UiTheme.Field, new Vector2(0f, -18f), new Vector2(320f, 52f), Stats.ResetStats, UiAlignment.Bottom);
+        var reset = MetaUi.Button(statsPanel.Transform, "RESET POINTS   " + Stats.resetPrice.ToString(CultureInfo.InvariantCulture) + " V", UiTheme.Field, new Vector2(0f, -18f), new Vector2(320f, 52f), Stats.RequestReset, UiAlignment.Bottom);
         reset.GetComponentInChildren<UiText>()!.FontSize = 24f;
 
         BuildHealthOffer(t);
@@ -412,32 +427,55 @@ public sealed class MainMenuScene
         heading.Rect!.Place(UiAlignment.Top, new Vector2(0f, 16f), new Vector2(400f, 44f));
         var heart = UiBuilder.Image(t, "Heart", UiTheme.Hostile, 60f);
         heart.Rect!.Place(UiAlignment.Top, new Vector2(0f, 90f), new Vector2(150f, 150f));
-        var hp = UiBuilder.Text(heart.Transform, "HP", "300", 54f, UiAlignment.Center, UiColor.White);
-        hp.Rect!.Stretch();
-        hp.Wrap = false;
-        var note = UiBuilder.Text(t, "Note", "Every purchase adds 50 health\nfor every level you play.", 24f, UiAlignment.Center, UiTheme.TextDim);
-        note.Rect!.Place(UiAlignment.Top, new Vector2(0f, 270f), new Vector2(400f, 70f));
         var holder = _world.CreateObject("Main Character HP", _owners!.Transform);
         holder.AddComponent(new AudioSource());
         HealthOffer = holder.AddComponent<MainCharacterHP>();
+        var step = HealthOffer.amountHP.ToString(CultureInfo.InvariantCulture);
+        var hp = UiBuilder.Text(heart.Transform, "HP", HealthOffer.initialHP.ToString(CultureInfo.InvariantCulture), 54f, UiAlignment.Center, UiColor.White);
+        hp.Rect!.Stretch();
+        hp.Wrap = false;
+        var note = UiBuilder.Text(t, "Note", "Every purchase adds " + step + " health\nfor every level you play.", 24f, UiAlignment.Center, UiTheme.TextDim);
+        note.Rect!.Place(UiAlignment.Top, new Vector2(0f, 270f), new Vector2(400f, 70f));
         HealthOffer.hpText = hp;
+        Stats.boughtHealth = HealthOffer;
         HealthOffer.heartAnim = heart.Rect;
         HealthOffer.errorSound = MetaSounds.Error;
-        var buy = MetaUi.Button(t, "BUY +50 HEALTH", UiTheme.Heal, new Vector2(0f, -30f), new Vector2(300f, 60f), HealthOffer.RequestBuyHP, UiAlignment.Bottom);
+        var buy = MetaUi.Button(t, "BUY +" + step + " HEALTH", UiTheme.Heal, new Vector2(0f, -30f), new Vector2(300f, 60f), HealthOffer.RequestBuyHP, UiAlignment.Bottom);
         buy.GetComponentInChildren<UiText>()!.Color = UiTheme.Backing;
+    }
+
+    private void BuildLockedNotice(Transform root)
+    {
+        _lockedNotice = MetaUi.Notice(root, "Level Locked", "This level is locked.", UiTheme.FieldLight);
+        _lockedNoticeText = _lockedNotice.Transform.Find("Message")!.SceneObject.GetComponent<UiText>()!;
     }
 
     private void BuildAskingModal(Transform root)
     {
         var backdrop = MetaUi.Backdrop(root, "Asking Modal", new UiColor(8, 12, 20, 170));
         var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(480f, 280f), Vector2.Zero, UiTheme.Heal);
-        var question = UiBuilder.Text(card.Transform, "Question", "Buy 50 more maximum health?", 28f, UiAlignment.Center);
+        var question = UiBuilder.Text(card.Transform, "Question", "Buy " + HealthOffer.amountHP.ToString(CultureInfo.InvariantCulture) + " more maximum health?", 28f, UiAlignment.Center);
         question.Rect!.Place(UiAlignment.Top, new Vector2(0f, 30f), new Vector2(440f, 40f));
-        var price = UiBuilder.Text(card.Transform, "Price", "$200", 48f, UiAlignment.Center, UiTheme.Money);
+        var price = UiBuilder.Text(card.Transform, "Price", "$" + HealthOffer.Price().ToString(CultureInfo.InvariantCulture), 48f, UiAlignment.Center, UiTheme.Money);
         price.Rect!.Place(UiAlignment.Top, new Vector2(0f, 86f), new Vector2(440f, 60f));
         MetaUi.Button(card.Transform, "BUY", UiTheme.Heal, new Vector2(-110f, -28f), new Vector2(180f, 56f), HealthOffer.BuyHP, UiAlignment.Bottom);
         MetaUi.Button(card.Transform, "CANCEL", UiTheme.Field, new Vector2(110f, -28f), new Vector2(180f, 56f), backdrop.AnimateOut, UiAlignment.Bottom);
         HealthOffer.priceText = price;
         HealthOffer.AskingModal = backdrop;
+    }
+
+    private void BuildResetModal(Transform root)
+    {
+        var backdrop = MetaUi.Backdrop(root, "Reset Modal", new UiColor(8, 12, 20, 170));
+        var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(520f, 300f), Vector2.Zero, MetaUi.Voucher);
+        var question = UiBuilder.Text(card.Transform, "Question", "Take back every spent stat point?", 28f, UiAlignment.Center);
+        question.Rect!.Place(UiAlignment.Top, new Vector2(0f, 30f), new Vector2(480f, 40f));
+        var price = UiBuilder.Text(card.Transform, "Price", Stats.resetPrice.ToString(CultureInfo.InvariantCulture) + " V", 48f, UiAlignment.Center, MetaUi.Voucher);
+        price.Rect!.Place(UiAlignment.Top, new Vector2(0f, 84f), new Vector2(480f, 60f));
+        var note = UiBuilder.Text(card.Transform, "Note", "The vouchers are spent at once.", 22f, UiAlignment.Center, UiTheme.TextDim);
+        note.Rect!.Place(UiAlignment.Top, new Vector2(0f, 148f), new Vector2(480f, 30f));
+        MetaUi.Button(card.Transform, "RESET", UiTheme.Accent, new Vector2(-110f, -28f), new Vector2(180f, 56f), Stats.ResetStats, UiAlignment.Bottom);
+        MetaUi.Button(card.Transform, "CANCEL", UiTheme.Field, new Vector2(110f, -28f), new Vector2(180f, 56f), backdrop.AnimateOut, UiAlignment.Bottom);
+        Stats.resetModal = backdrop;
     }
 }

@@ -1,9 +1,12 @@
 using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering.Particles;
 using Holdout.Game.Combat;
+using Holdout.Game.Combat.Player;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Scenes;
 using Holdout.Game.Tests.Level;
+using Holdout.Game.Tests.Scenes;
 using Holdout.Kits.Npc;
 
 namespace Holdout.Game.Tests.Combat;
@@ -83,5 +86,37 @@ public sealed class BlockManagerTests
         Assert.Equal(first, block.break1!.ActiveSelf);
         Assert.Equal(second, block.break2!.ActiveSelf);
         Assert.Equal(intactShown && !first, piece.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_barricade_shield_from_its_pick_up_holds_every_piece_for_its_time_and_a_second_one_ends_with_the_first()
+    {
+        using var f = new LevelFixture(1, 1, autoplay: false, seed: 1);
+        var items = f.Host.World.Objects.Select(o => o.GetComponent<ItemsUI>()).First(i => i is not null)!;
+        var pieces = BlockManager.Instance!.Blocks;
+        MMGameIntEvent.Trigger(TypedEventNames.BlockShield, 10);
+        Assert.True(items.blockShieldBtn!.ActiveSelf);
+        items.ActiveBlockShield();
+        f.Host.Step();
+        foreach (var piece in pieces)
+        {
+            Assert.True(piece!.GetComponentInChildren<ParticleSystem>()!.IsPlaying);
+            piece.GetComponent<Damageable>()!.TakeDamage(100, NpcTargetKind.Object, null, 100, false);
+            Assert.Equal(400, piece.GetComponent<Damageable>()!.Health);
+        }
+        f.Host.RunSeconds(5f);
+        MMGameIntEvent.Trigger(TypedEventNames.BlockShield, 10);
+        items.ActiveBlockShield();
+        f.Host.RunSeconds(4.8f);
+        pieces[2]!.GetComponent<Damageable>()!.TakeDamage(100, NpcTargetKind.Object, null, 100, false);
+        Assert.Equal(400, pieces[2]!.GetComponent<Damageable>()!.Health);
+        // The first shield's end at 10 s ends the second one too.
+        f.Host.RunSeconds(0.4f);
+        foreach (var piece in pieces)
+        {
+            piece!.GetComponent<Damageable>()!.TakeDamage(100, NpcTargetKind.Object, null, 100, false);
+            Assert.Equal(300, piece.GetComponent<Damageable>()!.Health);
+        }
+        Assert.False(BlockManager.Instance.destroyed);
     }
 }

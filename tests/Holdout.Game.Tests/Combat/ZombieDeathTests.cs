@@ -4,6 +4,7 @@ using Holdout.Game.Combat;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Scenes;
+using Holdout.Game.Tests.Fixtures;
 using Holdout.Game.Tests.Level;
 using Holdout.Kits.Npc;
 
@@ -34,12 +35,17 @@ public sealed class ZombieDeathTests
     }
 
     [Theory]
-    [InlineData(true, 19, 1)]
-    [InlineData(true, -1, 0)]
-    [InlineData(false, 19, 0)]
-    public void MoneyDropFollowsItsChance(bool isDropMoney, int chance, int drops)
+    [InlineData(true, 19, 19, 1)]
+    [InlineData(true, -1, 0, 0)]
+    [InlineData(false, 19, 0, 0)]
+    [InlineData(true, 5, 5, 1)]
+    [InlineData(true, 5, 6, 0)]
+    [InlineData(true, 0, 0, 1)]
+    public void MoneyDropFollowsItsChance(bool isDropMoney, int chance, int draw, int drops)
     {
         using var f = new WaveFixture();
+        // Every draw answers the same number: a draw equal to the chance is the boundary, and it drops.
+        f.World.Random = new GameRandom(new ForcedDraws { Otherwise = draw });
         var obj = f.World.CreateObject("Zombie");
         obj.AddComponent<NpcEvents>();
         var ai = obj.AddComponent<NpcAi>();

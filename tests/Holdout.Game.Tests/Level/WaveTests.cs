@@ -1,5 +1,7 @@
 using Holdout.Engine.Ui;
+using Holdout.Engine.Randomness;
 using Holdout.Game.Level;
+using Holdout.Game.Tests.Fixtures;
 
 namespace Holdout.Game.Tests.Level;
 
@@ -67,21 +69,27 @@ public sealed class WaveTests
         Assert.Equal(1f, manager.waves[0].progress);
     }
 
-    [Fact]
-    public void TimedWaveWithDelaysFiveSixSevenCompletesThirtyThreeSecondsAfterItStarted()
+    [Theory]
+    [InlineData(3, 4, 8)]
+    [InlineData(5, 2, 6)]
+    public void TimedWaveCompletesFifteenSecondsAfterTheSumOfItsDrawnDelays(int count, int minDelay, int maxDelay)
     {
         using var f = new WaveFixture();
-        var manager = f.Build(false, (3, true, false), (1, false, false));
+        var manager = f.Build(false, (count, true, false), (1, false, false));
         var timed = (TimedWave)manager.waves[0];
-        timed.spawnInstructions[0].delayToSpawn = 5;
-        timed.spawnInstructions[1].delayToSpawn = 6;
-        timed.spawnInstructions[2].delayToSpawn = 7;
-        timed.timeToNextWave = 18 + 15;
+        timed.minDelay = minDelay;
+        timed.maxDelay = maxDelay;
+        timed.Setup();
+        var delays = 0f;
+        foreach (var instruction in timed.spawnInstructions)
+        {
+            delays += instruction.delayToSpawn;
+        }
         var startedAt = f.World.Clock.Time;
         manager.StartWave();
         f.Host.RunUntil(() => manager.m_CurrentIndex == 1, 3000);
-        Assert.InRange(f.World.Clock.Time - startedAt, 33.0 - 0.05, 33.0 + 1.0 / 30.0 + 0.05);
-        Assert.Equal(3, f.Spawned(WaveFixture.Bare));
+        Assert.InRange(f.World.Clock.Time - startedAt, delays + 15.0 - 0.05, delays + 15.0 + 1.0 / 30.0 + 0.05);
+        Assert.Equal(count, f.Spawned(WaveFixture.Bare));
     }
 
     [Fact]
@@ -170,5 +178,36 @@ public sealed class WaveTests
         var bareAtCap = f.Spawned(WaveFixture.Bare);
         f.Host.RunSeconds(20f);
         Assert.Equal(bareAtCap, f.Spawned(WaveFixture.Bare));
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(5, 3)]
+    public void SpawnEnemiesWaitsMoreThanItsFrequencyBetweenTwoSpawns(int frequency, int startDelay)
+    {
+        using var f = new WaveFixture();
+        f.World.Random = new GameRandom(new ForcedDraws(startDelay) { Otherwise = 0 });
+        var spawner = f.World.CreateObject("Spawner").AddComponent<SpawnEnemies>();
+        var entry = new EnemiesSpawnInfo { Enemy = WaveFixture.Bare, Frequency = frequency, ZRange = 0f };
+        spawner.AllEnemies.Add(entry);
+        var times = new List<double>();
+        var seen = 0;
+        for (var i = 0; i < 40 * 30; i++)
+        {
+            f.Host.Step();
+            var now = f.Spawned(WaveFixture.Bare);
+            if (now > seen)
+            {
+                times.Add(f.World.Clock.Time);
+                seen = now;
+            }
+        }
+        // The first comes once the start delay and one frequency have passed; then one per frequency and a frame.
+        Assert.InRange(times[0], startDelay + frequency, startDelay + frequency + 0.1);
+        for (var i = 1; i < times.Count; i++)
+        {
+            Assert.InRange(times[i] - times[i - 1], frequency, frequency + 0.1);
+        }
+        Assert.InRange(times.Count, (40 - startDelay) / (frequency + 0.1) - 1, (40 - startDelay) / frequency);
     }
 }

@@ -1,3 +1,4 @@
+using Holdout.Engine.Audio;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Core.Level;
@@ -29,7 +30,6 @@ public sealed class MainMenuSceneTests
         Assert.False(first[0].coverLocker!.ActiveSelf);
         Assert.False(first[1].coverLocker!.ActiveSelf);
         Assert.True(first[2].coverLocker!.ActiveSelf);
-        Assert.False(first[2].GetComponent<UiButton>()!.Interactable);
         Assert.True(first[0].Stars[1].IsOn);
         Assert.False(first[0].Stars[2].IsOn);
         Assert.Equal("STAGE 2/10", menu.Chapters[0].chapterProgressTxt!.Text);
@@ -78,6 +78,82 @@ public sealed class MainMenuSceneTests
         Assert.Equal(350, menu.HealthOffer.Health);
         Assert.True(menu.HealthOffer.notEnoughMoney!.IsShown);
         Assert.Equal(350, profile.Stores.Preferences.GetInt(PrefKeys.MainCharacterHP));
+    }
+
+    [Fact]
+    public void Pressing_a_locked_level_says_which_win_opens_it_with_a_sound_and_starts_nothing()
+    {
+        using var profile = new ProfileWorld();
+        var loaded = "";
+        profile.World.Scenes.Register(new SceneDefinition(Campaign.LevelScene(1, odd: true), 5, _ => loaded = "odd"));
+        profile.World.Scenes.Register(new SceneDefinition(Campaign.LevelScene(1, odd: false), 6, _ => loaded = "even"));
+        var menu = Load(profile);
+        var buttons = new List<LevelInChapter>();
+        menu.ChapterMap.GetComponentsInChildren(buttons);
+
+        buttons[3].GetComponent<UiButton>()!.Press();
+        Assert.Contains(AudioWorld.Of(profile.World).Voices, v => v.Clip == MetaSounds.Error);
+        profile.Host.RunSeconds(1.5f);
+
+        Assert.Equal("", loaded);
+        Assert.Equal(1, GameInfo.Instance!.Level);
+        Assert.True(buttons[3].lockedNotice!.IsShown);
+        Assert.Equal("Level 4 is locked.\nWin level 3 to open it.", buttons[3].lockedNoticeText!.Text);
+    }
+
+    [Fact]
+    public void After_buying_health_every_label_of_the_character_screen_shows_the_same_health_and_the_prices_come_from_their_settings()
+    {
+        using var profile = new ProfileWorld();
+        profile.Stores.Preferences.SetInt(PrefKeys.Money, 1000);
+        var menu = Load(profile);
+        menu.ShowScreen(map: false);
+        menu.HealthOffer.RequestBuyHP();
+        menu.HealthOffer.BuyHP();
+        profile.Host.Run(2);
+
+        var health = menu.Stats.CharacterStats[0];
+        Assert.Equal("350", menu.HealthOffer.hpText!.Text);
+        Assert.Equal("Health: 350", health.baseStat!.Text);
+        var texts = new List<UiText>();
+        menu.StatScreen.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.Contains(texts, t => t.Text == "RESET POINTS   " + menu.Stats.resetPrice + " V");
+        Assert.Contains(texts, t => t.Text == "BUY +" + menu.HealthOffer.amountHP + " HEALTH");
+        Assert.DoesNotContain(texts, t => t.Text.Contains("300", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reset_asks_first_and_spends_the_vouchers_only_when_confirmed()
+    {
+        using var profile = new ProfileWorld();
+        profile.Stores.Preferences.SetInt(PrefKeys.Voucher, 25);
+        profile.Stores.Saves.Save(new SerializedStats { Point = 0, totalPoint = 2, Hp = 50 }, SaveFiles.StatsName + SaveFiles.StatsExtension, SaveFiles.StatsFolder);
+        var menu = Load(profile);
+
+        menu.Stats.RequestReset();
+        profile.Host.RunSeconds(0.5f);
+        Assert.True(menu.Stats.resetModal!.IsShown);
+        Assert.Equal((25, 50), (CurrencyManager.Instance!.Voucher, menu.Stats.hp));
+
+        var cancel = FindButton(menu.Stats.resetModal, "CANCEL");
+        cancel.Press();
+        profile.Host.RunSeconds(0.5f);
+        Assert.False(menu.Stats.resetModal.IsShown);
+        Assert.Equal((25, 50), (CurrencyManager.Instance!.Voucher, menu.Stats.hp));
+
+        menu.Stats.RequestReset();
+        profile.Host.RunSeconds(0.5f);
+        FindButton(menu.Stats.resetModal, "RESET").Press();
+        profile.Host.RunSeconds(0.5f);
+        Assert.False(menu.Stats.resetModal.IsShown);
+        Assert.Equal((15, 0, 2), (CurrencyManager.Instance!.Voucher, menu.Stats.hp, menu.Stats.point));
+    }
+
+    private static UiButton FindButton(Component root, string label)
+    {
+        var buttons = new List<UiButton>();
+        root.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.First(b => b.GetComponentInChildren<UiText>()?.Text == label);
     }
 
     private static MainMenuScene Load(ProfileWorld profile)

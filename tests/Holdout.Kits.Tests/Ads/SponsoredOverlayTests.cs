@@ -29,6 +29,26 @@ public sealed class SponsoredOverlayTests
     }
 
     [Fact]
+    public void The_countdown_and_close_stay_below_a_menu_top_bar_and_no_developer_text_shows()
+    {
+        // The main menu's balances sit in a bar 84 units high across the top.
+        const float menuTopBar = 84f;
+        using var rig = new AdRig();
+        rig.LoadedRewarded().Show();
+        rig.Settle();
+        rig.RunSeconds(0.1f);
+        var overlay = rig.Service.Overlay!;
+
+        var close = overlay.CloseButton.GetComponent<UiRect>()!.Rect;
+        var clock = overlay.Countdown.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.Rect;
+        Assert.True(close.Y >= menuTopBar && clock.Y >= menuTopBar, $"close at {close}, countdown at {clock}");
+        Assert.True(close.Width > 0f && clock.Width > 0f);
+        var texts = new List<UiText>();
+        overlay.SceneObject.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.DoesNotContain(texts, t => t.Text.Contains("served by", StringComparison.OrdinalIgnoreCase) || t.Text.Contains("Adapter", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Watched_to_the_end_it_earns_the_reward_once_then_closes_and_gives_time_back()
     {
         using var rig = new AdRig();

@@ -67,6 +67,11 @@ public sealed class AutoPlayer : Component
 
     protected override void OnFrame()
     {
+        // Once every reward is paid it presses CLAIM as a player would, which brings up replay, menu and next level.
+        if (CanvasManager.Instance is { IsSettled: true, endGame: false, claimButton.ActiveSelf: true } screens)
+        {
+            screens.ClaimReward();
+        }
         if (_motor is null || !_motor.IsAlive || Clock.DeltaTime <= 0f || VictoryShown())
         {
             CurrentPickup = null;

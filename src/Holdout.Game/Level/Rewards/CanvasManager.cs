@@ -53,6 +53,12 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
     public SceneObject? claimX2Button;
     public SceneObject? mainmenuBtn;
     public SceneObject? mainmenuBtnMultiplayer;
+
+    /// <summary>Shown beside the main-menu button once the reward is claimed: plays this level again.</summary>
+    public SceneObject? replayBtn;
+
+    /// <summary>Shown beside the main-menu button once the reward is claimed, when the chapter's next level is open.</summary>
+    public SceneObject? nextLevelBtn;
     public SceneObject? moneyObj;
     public SceneObject? moneyBonusObj;
     public SceneObject? voucherBonusObj;
@@ -284,6 +290,27 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
         claimButton?.SetActive(false);
         claimX2Button?.SetActive(false);
         mainmenuBtn?.SetActive(true);
+        ShowLeaveButtons();
+    }
+
+    /// <summary>True when the chapter has a level after this one and it is open.</summary>
+    public bool HasNextLevel()
+    {
+        var chapter = Chapter;
+        var level = GameInfo.HasInstance ? GameInfo.Instance!.Level : 1;
+        return chapter is not null && level >= 1 && level < chapter.levels.Length && chapter.levels[level].LevelUnlocked;
+    }
+
+    /// <summary>Plays the chapter's next level, when it is open, through the loading screen.</summary>
+    public void NextLevel()
+    {
+        if (!HasNextLevel())
+        {
+            return;
+        }
+        var next = GameInfo.Instance!.Level + 1;
+        GameInfo.Instance.Level = next;
+        Load(Campaign.LevelScene(Chapter!.chapter, odd: next % 2 == 1));
     }
 
     public void ShowX2RewardedAD()
@@ -350,6 +377,12 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
 
     public void GameoverCanvasOn() => ShowGameOver();
 
+    private void ShowLeaveButtons()
+    {
+        replayBtn?.SetActive(true);
+        nextLevelBtn?.SetActive(HasNextLevel());
+    }
+
     public void VictoryMultiplayerCanvasOn()
     {
         FadeInCanvas(victoryCanvasMultiplayer);
@@ -408,6 +441,8 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
         pointBonusObj?.SetActive(false);
         decorObject?.SetActive(false);
         mainmenuBtn?.SetActive(false);
+        replayBtn?.SetActive(false);
+        nextLevelBtn?.SetActive(false);
         claimButton?.SetActive(false);
         claimX2Button?.SetActive(false);
         saveFailedNotice?.SetActive(false);

@@ -3,6 +3,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Ui;
+using Holdout.Game.Combat.Player;
 using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Meta.Records;
@@ -21,6 +22,7 @@ public sealed class CharacterStatsUI : Singleton<CharacterStatsUI>, IStatHolder
 
     private SaveStore _saves = null!;
     private int _shownPoint = int.MinValue;
+    private int _shownBoughtHealth = int.MinValue;
 
     public ScriptableObjectStats? baseStats;
     public UiText? pointText;
@@ -38,6 +40,12 @@ public sealed class CharacterStatsUI : Singleton<CharacterStatsUI>, IStatHolder
     /// <summary>Shown when there are too few vouchers for a reset.</summary>
     public UiAnimatedPanel? notEnoughVoucher;
     public AudioClip? errorSound;
+
+    /// <summary>The health bought for money, which is the base of the health stat; the screen follows each purchase.</summary>
+    public MainCharacterHP? boughtHealth;
+
+    /// <summary>Asks before a reset spends vouchers; its confirm button calls <see cref="ResetStats"/>.</summary>
+    public UiAnimatedPanel? resetModal;
 
     int IStatHolder.Point { get => point; set => point = value; }
     int IStatHolder.TotalEarnedPoint { get => totalEarnedPoint; set => totalEarnedPoint = value; }
@@ -82,8 +90,24 @@ public sealed class CharacterStatsUI : Singleton<CharacterStatsUI>, IStatHolder
         }
     }
 
+    /// <summary>The reset button: opens the confirmation, or resets at once when there is none to ask.</summary>
+    public void RequestReset()
+    {
+        if (resetModal is null)
+        {
+            ResetStats();
+            return;
+        }
+        resetModal.Transform.SetAsLastSibling();
+        resetModal.AnimateIn();
+    }
+
     public void ResetStats()
     {
+        if (resetModal is { IsShown: true })
+        {
+            resetModal.AnimateOut();
+        }
         var currency = CurrencyManager.Instance;
         if (currency is null)
         {
@@ -111,6 +135,11 @@ public sealed class CharacterStatsUI : Singleton<CharacterStatsUI>, IStatHolder
 
     protected override void OnFrame()
     {
+        if (boughtHealth is not null && boughtHealth.Health != _shownBoughtHealth)
+        {
+            _shownBoughtHealth = boughtHealth.Health;
+            UpdateUI();
+        }
         if (pointText is null || point == _shownPoint)
         {
             return;

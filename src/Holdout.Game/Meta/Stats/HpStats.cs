@@ -4,7 +4,9 @@ public sealed class HpStats : PointStat
 {
     protected override string Label => "Health: ";
 
-    protected override int Base(ScriptableObjectStats asset) => asset.initHp;
+    /// <summary>Health bought for money replaces the base in a level, so the screen shows it as the base too.</summary>
+    protected override int Base(ScriptableObjectStats asset) =>
+        CharacterStatsUI.Instance?.boughtHealth is { Health: > 0 } bought ? bought.Health : asset.initHp;
 
     protected override int StepOf(ScriptableObjectStats asset) => asset.hpPerPoint;
 

@@ -16,6 +16,9 @@ public sealed class SponsoredOverlay : Component
     /// <summary>Above every game canvas.</summary>
     public const int CanvasOrder = 30000;
 
+    /// <summary>Distance from the top of the screen to the countdown and the close button.</summary>
+    public const float TopClearance = 100f;
+
     private AdFill _fill = null!;
     private Action _watched = null!;
     private Action _closed = null!;
@@ -150,14 +153,15 @@ public sealed class SponsoredOverlay : Component
         badge.Rect!.Place(UiAlignment.Top, new Vector2(0f, 70f), new Vector2(190f, 46f));
         UiBuilder.Label(badge.Transform, "Sponsored", 26f, UiAlignment.Center, new UiColor(30, 24, 8));
 
+        // Below the height of a menu's top bar, so the balances there stay readable beside them.
         var clock = UiBuilder.Image(root, "Countdown", UiTheme.Panel, 34f);
-        clock.Rect!.Place(UiAlignment.TopRight, new Vector2(-196f, 20f), new Vector2(68f, 68f));
+        clock.Rect!.Place(UiAlignment.TopRight, new Vector2(-196f, TopClearance), new Vector2(68f, 68f));
         clock.OutlineWidth = 4f;
         clock.OutlineColor = UiTheme.Accent;
         Countdown = UiBuilder.Label(clock.Transform, "", 28f);
 
         CloseButton = UiBuilder.Button(root, "Close", 26f, UiTheme.Field);
-        CloseButton.GetComponent<UiRect>()!.Place(UiAlignment.TopRight, new Vector2(-28f, 28f), new Vector2(150f, 52f));
+        CloseButton.GetComponent<UiRect>()!.Place(UiAlignment.TopRight, new Vector2(-28f, TopClearance + 8f), new Vector2(150f, 52f));
         CloseButton.Interactable = !Rewarded;
         CloseButton.Clicked += Close;
 
@@ -175,9 +179,6 @@ public sealed class SponsoredOverlay : Component
             SkipButton.Clicked += Close;
         }
 
-        var source = UiBuilder.Text(root, "Source", $"Ad served by {_fill.AdapterName}", 18f, UiAlignment.BottomRight, UiTheme.TextDim);
-        source.Rect!.Place(UiAlignment.BottomRight, new Vector2(-24f, -16f), new Vector2(500f, 26f));
-        source.Wrap = false;
         Animate();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Holdout.Engine.Events;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Combat;
 using Holdout.Game.Combat.Pickups;
@@ -61,11 +62,27 @@ public sealed class PickupTests
         var items = Items(profile.World, player);
         profile.Host.Step();
         var pickup = (ShieldOnHit)profile.World.CreateObject("Shield").AddComponent(new ShieldOnHit { shieldType = type, efffectDuration = 8 });
+        var touch = profile.World.CreateObject("Trigger", pickup.Transform).AddComponent<Holdout.Engine.Physics.SphereCollider>();
+        touch.IsTrigger = true;
+        profile.Host.Step();
+        var offers = new ShieldOffers();
+        EventBus.Register(offers);
+        try
+        {
+            // A bullet, the player walking into it and a collect of a pick-up already going, all in one frame: one shield.
+            HitMessage.Send(pickup.SceneObject, Shot(player.SceneObject));
+            player.GetComponent<PlayerOffline>()!.OnTriggerEnter(touch);
+            HitMessage.Send(pickup.SceneObject, Shot(player.SceneObject));
+            pickup.Collect();
+            profile.Host.Step();
+        }
+        finally
+        {
+            EventBus.Unregister(offers);
+        }
 
-        HitMessage.Send(pickup.SceneObject, Shot(player.SceneObject));
-        HitMessage.Send(pickup.SceneObject, Shot(player.SceneObject));
-
-        Assert.Equal(eventName, MMGameIntEvent.Last.EventName);
+        Assert.Equal([(eventName, 8)], offers.Heard);
+        Assert.True(pickup.SceneObject.IsDestroyed);
         var button = type == ShieldType.Player ? items.playerShieldBtn! : items.blockShieldBtn!;
         Assert.True(button.ActiveSelf);
         Assert.Equal(8, type == ShieldType.Player ? items.playerDuration : items.blockDuration);
@@ -107,6 +124,19 @@ public sealed class PickupTests
 
         player.GetComponent<PlayerOffline>()!.OnTriggerEnter(collider);
         Assert.Equal(15, money.money);
+    }
+
+    private sealed class ShieldOffers : IEventListener<MMGameIntEvent>
+    {
+        public List<(string, int)> Heard { get; } = new();
+
+        public void Receive(MMGameIntEvent e)
+        {
+            if (e.EventName is TypedEventNames.PlayerShield or TypedEventNames.BlockShield)
+            {
+                Heard.Add((e.EventName, e.score));
+            }
+        }
     }
 
     private static HitRecord Shot(SceneObject attacker) => new(Vector3.Zero, Vector3.Zero, 10f, attacker, null, HitKind.Rifle, 0f);

@@ -1,9 +1,14 @@
+using System.Numerics;
 using Holdout.Engine.Ui;
 using Holdout.Game.Combat.Player;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Tests.Fixtures;
+using Holdout.Game.Meta.Stats;
 using Holdout.Kits.Character;
+using Holdout.Kits.Combat;
+using Holdout.Kits.Npc;
+using Holdout.Kits.Sandbox;
 
 namespace Holdout.Game.Tests.Combat.Player;
 
@@ -60,6 +65,47 @@ public sealed class PlayerStatsTests
         var stored = profile.Stores.Saves.Load<SerializedStats>("Stats.stats", "Stats")!;
         Assert.Equal((4, 7, 25), (stored.Point, stored.totalPoint, stored.Hp));
         Assert.Equal(4, stats.point);
+    }
+
+    [Fact]
+    public void Critical_and_grenade_bonuses_reach_the_equipped_gun_and_both_grenades_on_top_of_their_base()
+    {
+        using var profile = new ProfileWorld();
+        profile.Stores.Saves.Save(new SerializedStats { CritChance = 3, CritDmg = 20, GrenadeDmg = 40 }, "Stats.stats", "Stats");
+        var player = profile.World.Spawn(KitTemplates.Player, Vector3.Zero);
+        player.AddComponent<CharacterLoadStats>();
+        profile.Host.RunSeconds(CharacterLoadStats.ApplyDelay + 0.1f);
+        var motor = player.GetComponent<ShooterMotor>()!;
+        var basics = ScriptableObjectStats.Default;
+        var gun = motor.CurrentWeapon!.Gun!;
+        Assert.Equal((basics.initCritChance + 3, basics.initCritDmg + 20), (gun.critChange, gun.critDamage));
+        Assert.Equal(basics.initGrenadeDmg + 40, motor.Rack.RightGrenade!.CenterDamage);
+        if (motor.Rack.LeftGrenade is { } left)
+        {
+            Assert.Equal(basics.initGrenadeDmg + 40, left.CenterDamage);
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 50f, 95)]
+    [InlineData(1, 50f, 100)]
+    public void A_hit_from_the_other_side_sends_its_share_back_to_the_attacker_and_a_friendly_one_does_not(int attackerSide, float damage, int attackerHealthAfter)
+    {
+        using var profile = new ProfileWorld();
+        var (_, _, reflection) = Player(profile);
+        reflection.GetComponent<Combatant>()!.Side = 1;
+        reflection.amount = 10;
+        var attacker = profile.World.CreateObject("Attacker");
+        profile.World.BeginBatch();
+        attacker.AddComponent<NpcEvents>();
+        var ai = attacker.AddComponent<NpcAi>();
+        attacker.AddComponent<Combatant>().Side = attackerSide;
+        profile.World.EndBatch();
+        profile.Host.Step();
+
+        HitMessage.Send(reflection.SceneObject, new HitRecord(Vector3.Zero, Vector3.Zero, damage, attacker, null, HitKind.Rifle, 0f));
+
+        Assert.Equal(attackerHealthAfter, ai.CurrentHealth);
     }
 
     [Theory]

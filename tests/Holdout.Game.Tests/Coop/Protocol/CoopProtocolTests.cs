@@ -42,10 +42,36 @@ public sealed class CoopProtocolTests
     public void Sending_through_a_signature_uses_its_target_and_refuses_wrong_arguments()
     {
         using var host = new HeadlessHost();
-        var view = host.World.CreateObject("NetworkPlayer").AddComponent<NetworkView>();
+        var obj = host.World.CreateObject("NetworkPlayer");
+        var view = obj.AddComponent<NetworkView>();
+        var receiver = obj.AddComponent<CallReceiver>();
+        host.Step();
 
         Assert.Throws<ArgumentException>(() => CoopCalls.OnHitClient.Send(view, Vector3.Zero, Vector3.UnitY, 12.5f, 1.5f, 0f));
-        Assert.True(CoopCalls.OnHitClient.Send(view, Vector3.Zero, Vector3.UnitY, 12.5f, (int)Holdout.Kits.Combat.HitKind.Rifle, 0f));
+        Assert.Empty(receiver.Heard);
+
+        // "Others" leaves out the sender: an object that is not networked does not run it on itself.
+        CoopCalls.OnHitClient.Send(view, Vector3.Zero, Vector3.UnitY, 12.5f, (int)Holdout.Kits.Combat.HitKind.Rifle, 0f);
+        Assert.Empty(receiver.Heard);
+
+        // "All" includes the sender, which runs it at once with the arguments as sent.
+        CoopCalls.RPC_SyncName.Send(view, "Ann");
+        CoopCalls.RPC_EquipWeapon.Send(view, 2);
+        Assert.Equal(["RPC_SyncName Ann", "RPC_EquipWeapon 2"], receiver.Heard);
+    }
+
+    private sealed class CallReceiver : Holdout.Engine.Scenes.Component
+    {
+        public List<string> Heard { get; } = new();
+
+        [NetworkCall]
+        public void OnHitClient(Vector3 point, Vector3 normal, float damage, int kind, float force) => Heard.Add("OnHitClient");
+
+        [NetworkCall]
+        public void RPC_SyncName(string name) => Heard.Add("RPC_SyncName " + name);
+
+        [NetworkCall]
+        public void RPC_EquipWeapon(int slot) => Heard.Add("RPC_EquipWeapon " + slot);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
 using Holdout.Engine.Events;
+using Holdout.Engine.Hosting;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Ui;
+using Holdout.Game.Combat;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Meta;
 using Holdout.Kits.Character;
@@ -88,13 +91,22 @@ public sealed class TypedEventTests : IDisposable
     }
 
     [Fact]
-    public void Named_event_is_delivered_as_raised_so_a_name_in_other_letter_case_matches_no_listener_check()
+    public void A_named_event_in_other_letter_case_is_no_kill_and_each_real_kill_counts_one_up()
     {
-        GameEvent.Trigger("enemydead");
+        using var host = new HeadlessHost();
+        var text = host.World.CreateObject("Kills").AddComponent<UiText>();
+        var score = host.World.CreateObject("Score").AddComponent<Score>();
+        score.text = text;
+        host.Step();
 
-        var heard = Assert.IsType<GameEvent>(Assert.Single(_catcher.Heard));
-        Assert.Equal("enemydead", heard.EventName);
-        Assert.False(heard.EventName == GameEventNames.EnemyDead);
+        GameEvent.Trigger("enemydead");
+        Assert.Equal(new GameEvent("enemydead"), GameEvent.Last);
+        Assert.Equal((0, "0"), (score.score, text.Text));
+
+        GameEvent.Trigger(GameEventNames.EnemyDead);
+        GameEvent.Trigger(GameEventNames.EnemyDead);
+        GameEvent.Trigger(GameEventNames.EnemyDead);
+        Assert.Equal((3, "3"), (score.score, text.Text));
     }
 
     [Fact]

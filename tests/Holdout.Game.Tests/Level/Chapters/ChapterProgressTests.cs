@@ -134,6 +134,9 @@ public sealed class ChapterProgressTests
         Assert.Equal([true, false, true], ChapterFixture.Stars(chapter, 2));
         Assert.True(chapter.levels[3].LevelUnlocked);
         Assert.False(chapter.levels[4].LevelUnlocked);
+        Assert.True(chapter.levels[2].LevelComplete);
+        Assert.False(chapter.levels[3].LevelComplete);
+        Assert.False(chapter.levels[4].LevelComplete);
         Assert.Equal(new bool[3], ChapterFixture.Stars(chapter, 5));
         Assert.Equal(5, chapter.levels[4].LevelName);
         Assert.Equal(4, chapter.MaxUnlockLevel());

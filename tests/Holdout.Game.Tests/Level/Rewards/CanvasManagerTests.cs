@@ -1,4 +1,6 @@
+using Holdout.Engine.Randomness;
 using Holdout.Game.Core.Events;
+using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Tests.Fixtures;
 
@@ -36,6 +38,35 @@ public sealed class CanvasManagerTests
         var chapter = profile.Stores.Saves.Load<Progress>("Chapter 1.progress", "LevelsProgress")!;
         Assert.Equal([true, true, true], chapter.Levels[0].CollectedStars);
         Assert.True(chapter.Levels[1].LevelUnlocked);
+    }
+
+    [Theory]
+    [InlineData(1, 10, true)]
+    [InlineData(10, 10, false)]
+    public void After_the_claim_the_victory_screen_offers_replay_main_menu_and_the_next_level_when_it_is_open(int level, int levels, bool next)
+    {
+        using var profile = new ProfileWorld();
+        var loaded = new List<string>();
+        profile.World.Scenes.Register(new Engine.Scenes.SceneDefinition(Campaign.LevelScene(1, odd: true), 5, _ => loaded.Add("odd")));
+        profile.World.Scenes.Register(new Engine.Scenes.SceneDefinition(Campaign.LevelScene(1, odd: false), 6, _ => loaded.Add("even")));
+        var rig = new LevelRig(profile, level: level, levels: levels);
+        for (var i = 0; i < level; i++)
+        {
+            rig.Screens.Chapter.levels[i].LevelUnlocked = true;
+        }
+        var manager = rig.Screens.Manager;
+        GameEvent.Trigger(GameEventNames.Victory);
+        Assert.True(profile.Host.RunUntil(() => manager.IsSettled, SequenceFrames));
+        Assert.False(manager.replayBtn!.ActiveSelf || manager.nextLevelBtn!.ActiveSelf || manager.mainmenuBtn!.ActiveSelf);
+
+        manager.ClaimReward();
+        Assert.True(manager.replayBtn.ActiveSelf && manager.mainmenuBtn!.ActiveSelf);
+        Assert.Equal(next, manager.nextLevelBtn!.ActiveSelf);
+
+        manager.NextLevel();
+        profile.Host.Step();
+        Assert.Equal(next ? ["even"] : [], loaded);
+        Assert.Equal(next ? level + 1 : level, rig.Info.Level);
     }
 
     [Fact]
@@ -117,18 +148,23 @@ public sealed class CanvasManagerTests
         Assert.False(rig.Screens.Manager.DoubleClaimed);
     }
 
+    // Health out of 300: 90 sits on the reward's 30 % line and 60 on the record's 20 % line.
     [Theory]
-    [InlineData(false, 1.00f, 3, 3, 3)]
-    [InlineData(true, 0.25f, 1, 2, 1)]
-    [InlineData(true, 0.10f, 1, 1, 1)]
-    [InlineData(true, 0.50f, 2, 2, 2)]
-    public void Stars_for_the_reward_and_for_the_record_use_their_own_health_lines(bool barricadeLost, float health, int rewardStars, int shownStars, int points)
+    [InlineData(false, 300, 3, 3, 3)]
+    [InlineData(true, 75, 1, 2, 1)]
+    [InlineData(true, 30, 1, 1, 1)]
+    [InlineData(true, 150, 2, 2, 2)]
+    [InlineData(true, 90, 2, 2, 2)]
+    [InlineData(true, 89, 1, 2, 1)]
+    [InlineData(true, 60, 1, 2, 1)]
+    [InlineData(true, 59, 1, 1, 1)]
+    public void Stars_for_the_reward_and_for_the_record_use_their_own_health_lines(bool barricadeLost, int health, int rewardStars, int shownStars, int points)
     {
         using var profile = new ProfileWorld();
         var rig = new LevelRig(profile);
         profile.Host.RunSeconds(3.5f);
         Assert.Equal(300f, rig.Health.MaxHealth);
-        rig.Health.Health = rig.Health.MaxHealth * health;
+        rig.Health.Health = health;
         rig.Health.RegenPerSecond = 0f;
         if (barricadeLost)
         {
@@ -144,6 +180,27 @@ public sealed class CanvasManagerTests
         var expectedBonus = rewardStars switch { 2 => 70, 1 => 20, _ => manager.moneyBonus };
         Assert.Equal(expectedBonus, manager.moneyBonus);
         Assert.Equal(shownStars, profile.Stores.Saves.Load<Progress>("Chapter 1.progress", "LevelsProgress")!.Levels[0].CollectedStars.Count(s => s));
+    }
+
+    // Every draw forced to the top (or the bottom) of its range: b from 10 to 15, c from 1 to level − 1.
+    [Theory]
+    [InlineData(1, true, 160, 9)]
+    [InlineData(2, true, 160, 9)]
+    [InlineData(7, true, 210, 9)]
+    [InlineData(10, true, 240, 9)]
+    [InlineData(7, false, 110, 7)]
+    public void A_first_perfect_win_pays_more_money_on_later_levels(int level, bool highest, int moneyBonus, int vouchers)
+    {
+        using var profile = new ProfileWorld();
+        var rig = new LevelRig(profile, level: level);
+        for (var i = 0; i < level; i++)
+        {
+            rig.Screens.Chapter.levels[i].LevelUnlocked = true;
+        }
+        profile.World.Random = new GameRandom(new ForcedDraws { Otherwise = highest ? long.MaxValue : long.MinValue });
+        var manager = rig.Screens.Manager;
+        manager.CountBonusReward();
+        Assert.Equal((moneyBonus, vouchers, 3), (manager.moneyBonus, manager.voucherBonus, manager.pointBonus));
     }
 
     [Fact]

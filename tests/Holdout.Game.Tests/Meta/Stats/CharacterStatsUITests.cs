@@ -93,6 +93,28 @@ public sealed class CharacterStatsUITests
     }
 
     [Theory]
+    [InlineData(1, 5, 5)]
+    [InlineData(2, 5, 10)]
+    public void A_stat_that_lands_exactly_on_its_maximum_shows_the_marker(int step, int maximum, int points)
+    {
+        using var profile = new ProfileWorld();
+        profile.Stores.Saves.Save(new SerializedStats { Point = points, totalPoint = points }, "Stats.stats", "Stats");
+        var asset = new ScriptableObjectStats { initRegen = 0, regenPerPoint = step, maxRegen = maximum * step };
+        var screen = Screen(profile, chapters: 0, asset);
+        var regen = screen.CharacterStats[1];
+        for (var i = 0; i < maximum - 1; i++)
+        {
+            regen.UpgradeStat();
+        }
+        Assert.True(regen.PlusBtn!.ActiveSelf);
+        Assert.False(regen.maxText!.ActiveSelf);
+        regen.UpgradeStat();
+        Assert.Equal(maximum * step, screen.regen);
+        Assert.False(regen.PlusBtn.ActiveSelf);
+        Assert.True(regen.maxText.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(10, true, 0)]
     [InlineData(15, true, 5)]
     [InlineData(9, false, 9)]
