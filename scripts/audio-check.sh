@@ -48,6 +48,15 @@ record() {
   rm -rf "$data" && mkdir -p "$data"
   printf '{"Ints":{},"Floats":{"MasterDarkSliderValue":%s,"MusicDarkSliderValue":%s,"SFXDarkSliderValue":%s},"Strings":{}}' \
     "$2" "$3" "$4" >"$data/preferences.json"
+  # Level 2 must be open in the profile for the command line to play it: level 1 won.
+  mkdir -p "$data/saves/LevelsProgress"
+  { printf '{"Levels":['
+    for n in $(seq 1 10); do
+      [ "$n" -gt 1 ] && printf ','
+      printf '{"LevelName":%d,"LevelUnlocked":%s,"LevelComplete":%s,"CollectedStars":[false,false,false]}' \
+        "$n" "$([ "$n" -le 2 ] && echo true || echo false)" "$([ "$n" -eq 1 ] && echo true || echo false)"
+    done
+    printf ']}'; } >"$data/saves/LevelsProgress/Chapter 1.progress"
   timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
     dotnet "$dll" --scene level --chapter 1 --level 2 --autoplay --seed 7 --screenshot-at 16 \
     --screenshot "$data/end.png" --data-dir "$data" >"$data/run.log" 2>&1 &

@@ -15,6 +15,7 @@ using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Meshes;
 using Mesh = Holdout.Engine.Rendering.Meshes.Mesh;
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Storage;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Level;
@@ -45,9 +46,11 @@ public sealed class DesktopHost : IDisposable
     private const int WarmupFrames = 30;
 
     private readonly LaunchOptions _options;
-    private readonly string _dataDir;
+    private readonly Engine.Storage.DataFolder _data;
     private readonly Log _log = new();
-    private readonly StreamWriter? _logFile;
+    private readonly ProfileLock? _profile;
+    private readonly string _profileProblem;
+    private readonly LogFile? _logFile;
     private readonly FontBank _fonts = new();
     private readonly TextureBank _textures = new();
     private readonly InputFeeder _input = new();
@@ -61,25 +64,17 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options)
     {
         _options = options;
-        var dataDir = _dataDir = Engine.Storage.DataFolder.Resolve(options.DataDir).Root;
-        try
-        {
-            var logs = Path.Combine(dataDir, "logs");
-            Directory.CreateDirectory(logs);
-            var path = Path.Combine(logs, "holdout.log");
-            if (File.Exists(path))
-            {
-                File.Copy(path, Path.Combine(logs, "holdout.previous.log"), true);
-            }
-            _logFile = new StreamWriter(path, false);
-            _log.AddSink(new TextLogSink(_logFile));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot write the log under {dataDir}: {e.Message}");
-        }
+        _data = Engine.Storage.DataFolder.Resolve(options.DataDir);
         _log.AddSink(new WarningConsoleSink());
-        _log.Info($"Holdout starting, data folder {dataDir}");
+        // The lock comes before the log: a second game must not write over the first one's log either.
+        _profile = ProfileLock.TryTake(_data, out _profileProblem);
+        if (_profile is null)
+        {
+            _log.Error(_profileProblem);
+            return;
+        }
+        _logFile = LogFile.Open(_data, _log);
+        _log.Info($"Holdout starting, data folder {_data.Root}");
     }
 
     public int Run()
@@ -96,10 +91,18 @@ public sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
+        if (_profile is not null)
+        {
+            GameStores.Install(world, _data);
+            if (_options.Scene == LevelLaunch.SceneAlias && LevelLaunch.Refuse(world, _options) is not null)
+            {
+                return LevelLaunch.RefusedCode;
+            }
+        }
         if (!HasDisplay())
         {
             _log.Error("No display to open a window on: set DISPLAY, or run under xvfb-run");
-            return 1;
+            return _profile is null ? LevelLaunch.ProfileInUseCode : 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -124,7 +127,15 @@ public sealed class DesktopHost : IDisposable
 
         var sceneName = _options.Scene ?? MainMenuScene.Name;
         var sounds = Load();
-        var stores = GameStores.Install(world, new Holdout.Engine.Storage.DataFolder(_dataDir));
+        if (_profile is null)
+        {
+            // Said in the window too: a player who started a second copy sees why it does not play.
+            world.Scenes.Register(NoticeScreen.Define("This profile is in use", _profileProblem));
+            world.Scenes.Load(NoticeScreen.Name);
+            Loop(world, render, input, audio);
+            return LevelLaunch.ProfileInUseCode;
+        }
+        var stores = GameStores.Of(world);
         var controls = InputWorld.Install(world, stores.Preferences).Actions;
         if (stores.Preferences is Engine.Storage.PreferenceStore file)
         {
@@ -153,7 +164,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (!LevelScenes.Open(world, _options.Chapter, _options.Level))
             {
-                return 2;
+                return LevelLaunch.RefusedCode;
             }
             return Loop(world, render, input, audio);
         }
@@ -202,6 +213,7 @@ public sealed class DesktopHost : IDisposable
         }
         _log.Info("Holdout closed");
         _logFile?.Dispose();
+        _profile?.Dispose();
     }
 
     private static IEnumerable<string> Names(IReadOnlyList<SceneDefinition> scenes)
@@ -251,7 +263,7 @@ public sealed class DesktopHost : IDisposable
         var info = new InfoPanel(_fonts);
         var painter = new UiPainter(_fonts.Regular, _fonts.Bold);
         var frames = _options.Frames;
-        var stats = frames is { } n ? new FrameStats(n) : new FrameStats(1);
+        var stats = new FrameStats(Math.Min(frames ?? FrameStats.OpenEndedCapacity, FrameStats.OpenEndedCapacity));
         var last = Raylib.GetTime();
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
@@ -329,7 +341,7 @@ public sealed class DesktopHost : IDisposable
                 if (now - endedAt.Value >= LevelLaunch.EndHoldSeconds)
                 {
                     lastFrame = true;
-                    exitCode = LevelLaunch.ExitCode(outcome.Result);
+                    exitCode = LevelLaunch.ExitCode(outcome.Result, GameStores.Of(world));
                 }
             }
             if (lastFrame && _options.ScreenshotPath is { } shot)
@@ -361,7 +373,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private static bool IsGameScreen(SceneDefinition? scene) =>
-        scene is not null && (scene.Name == MainMenuScene.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
+        scene is not null && (scene.Name is MainMenuScene.Name or NoticeScreen.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
 
     /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
     public static bool HasDisplay() =>

@@ -1,21 +1,26 @@
 namespace Holdout.Desktop.Hosting;
 
-/// <summary>Frame times and draw calls of a run, summarised as median and 99th percentile once it ends.</summary>
+/// <summary>
+/// Frame times and draw calls of a run, summarised as median and 99th percentile once it ends. The buffer is
+/// sized up front (nothing is allocated per frame); a run longer than it keeps its latest frames.
+/// </summary>
 public sealed class FrameStats(int capacity)
 {
-    private readonly double[] _frameMs = new double[capacity];
-    private readonly int[] _drawCalls = new int[capacity];
+    /// <summary>What a run without a frame count keeps: an hour at 60 frames a second.</summary>
+    public const int OpenEndedCapacity = 60 * 60 * 60;
+
+    private readonly double[] _frameMs = new double[Math.Max(1, capacity)];
+    private readonly int[] _drawCalls = new int[Math.Max(1, capacity)];
+    private int _next;
 
     public int Count { get; private set; }
 
     public void Add(double frameMs, int drawCalls)
     {
-        if (Count < _frameMs.Length)
-        {
-            _frameMs[Count] = frameMs;
-            _drawCalls[Count] = drawCalls;
-            Count++;
-        }
+        _frameMs[_next] = frameMs;
+        _drawCalls[_next] = drawCalls;
+        _next = (_next + 1) % _frameMs.Length;
+        Count = Math.Min(Count + 1, _frameMs.Length);
     }
 
     public double Percentile(double p)

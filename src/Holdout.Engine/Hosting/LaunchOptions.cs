@@ -28,7 +28,8 @@ public sealed class LaunchOptions
           --chapter N --level N     the campaign level to open with --scene level (1-based)
           --autoplay                a scripted player plays the level
           --headless                no window: the same simulation at a fixed step, as fast as it goes
-          --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat
+          --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat,
+                                    6 when progress could not be saved
           --screenshot-at S         with --screenshot: take it once S seconds of game time have passed, then exit
           --help                    show this text
         """;

@@ -13,7 +13,6 @@ public sealed class PreferenceStore : IPreferences
     private readonly string? _path;
     private readonly Log _log;
     private readonly PreferenceFile _values;
-    private bool _mainFileIsGood;
 
     /// <summary>A store that keeps its values in memory only.</summary>
     public PreferenceStore(Log log)
@@ -29,6 +28,12 @@ public sealed class PreferenceStore : IPreferences
         _log = log;
         _values = ReadAtStart(_path);
     }
+
+    /// <summary>Writes of the file that failed in this run (each also an error in the log).</summary>
+    public int FailedWrites { get; private set; }
+
+    /// <summary>What the last failed write was and why; null while none failed.</summary>
+    public string? LastFailure { get; private set; }
 
     /// <summary>Every key held, of any type.</summary>
     public IEnumerable<string> Keys => _values.Ints.Keys.Concat(_values.Floats.Keys).Concat(_values.Strings.Keys);
@@ -92,7 +97,6 @@ public sealed class PreferenceStore : IPreferences
         var main = TryRead(path, out var mainProblem);
         if (main is not null)
         {
-            _mainFileIsGood = true;
             return main;
         }
         var backup = TryRead(path + StoreNames.BackupSuffix, out var backupProblem);
@@ -143,12 +147,13 @@ public sealed class PreferenceStore : IPreferences
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PreferenceJsonContext.Default.PreferenceFile);
-            // A main file that was unreadable at start must not become the backup over a good one.
-            AtomicFile.Write(_path, bytes, keepBackup: _mainFileIsGood);
-            _mainFileIsGood = true;
+            // The save store's rule: only a main file that still reads back and passes its checks becomes the backup.
+            AtomicFile.Write(_path, bytes, keepBackup: TryRead(_path, out _) is not null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            FailedWrites++;
+            LastFailure = $"the preferences (money, vouchers, settings) were not saved: {e.Message}";
             _log.Error($"Preference file could not be written: {e.Message}; the change holds until the game closes");
         }
     }

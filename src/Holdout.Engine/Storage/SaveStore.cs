@@ -34,12 +34,19 @@ public sealed class SaveStore
         _isUsable = isUsable;
     }
 
+    /// <summary>Writes that failed in this run (each also an error in the log).</summary>
+    public int FailedWrites { get; private set; }
+
+    /// <summary>What the last failed write was and why; null while none failed.</summary>
+    public string? LastFailure { get; private set; }
+
     /// <summary>Saves the record whole. False (and an error in the log) when it could not be written.</summary>
     public bool Save<T>(T record, string fileName, string folderName)
         where T : class
     {
         if (!TryResolve(fileName, folderName, "save", out var path) || !TryGetTypeInfo<T>(out var typeInfo))
         {
+            Failed($"\"{Describe(fileName, folderName)}\" was not saved: the name was refused");
             return false;
         }
         byte[] bytes;
@@ -50,11 +57,13 @@ public sealed class SaveStore
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             _log.Error($"Save store could not encode {typeof(T).Name} for \"{Describe(fileName, folderName)}\": {e.Message}");
+            Failed($"\"{Describe(fileName, folderName)}\" was not saved: it could not be encoded");
             return false;
         }
         if (bytes.Length > MaxFileBytes)
         {
             _log.Error($"Save store refused \"{Describe(fileName, folderName)}\": {bytes.Length} bytes is over the {MaxFileBytes} byte limit");
+            Failed($"\"{Describe(fileName, folderName)}\" was not saved: it is too large");
             return false;
         }
         try
@@ -66,7 +75,30 @@ public sealed class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Save store could not write \"{Describe(fileName, folderName)}\": {e.Message}");
+            _log.Error($"Save store could not write \"{Describe(fileName, folderName)}\": {e.Message}; it was not saved");
+            Failed($"\"{Describe(fileName, folderName)}\" was not saved: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Removes a record and its backup (the store's own bookkeeping files; game records are never deleted). False when it could not.</summary>
+    public bool Delete(string fileName, string folderName)
+    {
+        if (!TryResolve(fileName, folderName, "delete", out var path))
+        {
+            return false;
+        }
+        try
+        {
+            // Backup first: a kill between the two must never leave an old backup to be read as the record.
+            File.Delete(path + StoreNames.BackupSuffix);
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Save store could not delete \"{Describe(fileName, folderName)}\": {e.Message}");
+            Failed($"\"{Describe(fileName, folderName)}\" could not be removed: {e.Message}");
             return false;
         }
     }
@@ -165,6 +197,12 @@ public sealed class SaveStore
         }
         path = full;
         return true;
+    }
+
+    private void Failed(string what)
+    {
+        FailedWrites++;
+        LastFailure = what;
     }
 
     private static string Describe(string fileName, string folderName) =>

@@ -24,7 +24,7 @@ public sealed class Money : Component, IEventListener<MMGameIntEvent>
         {
             return;
         }
-        m_money += e.score;
+        m_money = Meta.Records.StoredCount.Add(m_money, e.score);
         Show();
         anim?.Play("ScaleUpFaster");
     }

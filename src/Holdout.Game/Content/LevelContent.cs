@@ -12,6 +12,9 @@ public sealed class LevelContent
 {
     public const string ZombiesFile = "zombies.json";
 
+    /// <summary>Most spawn instructions one wave may hold.</summary>
+    public const int MaxInstructions = 500;
+
     private LevelContent(Dictionary<string, ZombieKindData> kinds, ChapterWavesFile chapter)
     {
         Kinds = kinds;
@@ -52,7 +55,7 @@ public sealed class LevelContent
         }
         if (wavesFile is not null && kindsFile is not null)
         {
-            CheckWaves(wavesName, wavesFile, kinds, errors);
+            CheckWaves(wavesName, chapter, wavesFile, kinds, errors);
         }
         if (errors.Count > before || kindsFile is null || wavesFile is null)
         {
@@ -121,38 +124,78 @@ public sealed class LevelContent
         }
     }
 
-    private static void CheckWaves(string name, ChapterWavesFile file, Dictionary<string, ZombieKindData> kinds, List<ContentError> errors)
+    private static void CheckWaves(string name, int chapter, ChapterWavesFile file, Dictionary<string, ZombieKindData> kinds, List<ContentError> errors)
     {
+        var levelCount = Level.Chapters.Campaign.Find(chapter)?.Levels;
+        var seen = new HashSet<int>();
         foreach (var level in file.Levels)
         {
+            if (!seen.Add(level.Level))
+            {
+                errors.Add(new ContentError(name, $"level {level.Level}", "the level is listed twice"));
+            }
+            if (level.Level < 1 || level.Level > levelCount)
+            {
+                errors.Add(new ContentError(name, $"level {level.Level}", $"level numbers run from 1 to {levelCount ?? 0} in chapter {chapter}"));
+            }
+            if (level.Waves.Count == 0)
+            {
+                // Nothing would spawn and nothing could die: the level would run for ever.
+                errors.Add(new ContentError(name, $"level {level.Level}, waves", "a level needs at least one wave"));
+            }
             for (var w = 0; w < level.Waves.Count; w++)
             {
-                var wave = level.Waves[w];
-                var entry = $"level {level.Level}, wave {w + 1}";
-                if (wave.Instructions <= 0)
-                {
-                    errors.Add(new ContentError(name, entry, "a wave needs at least one instruction"));
-                }
-                if (wave.MinDelay < 0 || wave.MaxDelay <= wave.MinDelay)
-                {
-                    errors.Add(new ContentError(name, entry, "delays need 0 ≤ minDelay < maxDelay"));
-                }
-                if (wave.Kinds.Count == 0)
-                {
-                    errors.Add(new ContentError(name, entry, "a wave needs at least one zombie kind"));
-                }
-                foreach (var k in wave.Kinds)
-                {
-                    if (!kinds.ContainsKey(k.Kind))
-                    {
-                        errors.Add(new ContentError(name, $"{entry}, kind '{k.Kind}'", "unknown zombie kind"));
-                    }
-                }
-                if (wave.Boss.Length > 0 && !kinds.ContainsKey(wave.Boss))
-                {
-                    errors.Add(new ContentError(name, $"{entry}, boss '{wave.Boss}'", "unknown zombie kind"));
-                }
+                CheckWave(name, $"level {level.Level}, wave {w + 1}", level.Waves[w], kinds, errors);
             }
+        }
+        for (var n = 1; n <= levelCount; n++)
+        {
+            if (!seen.Contains(n))
+            {
+                errors.Add(new ContentError(name, $"level {n}", "the level has no wave list"));
+            }
+        }
+    }
+
+    private static void CheckWave(string name, string entry, WaveData wave, Dictionary<string, ZombieKindData> kinds, List<ContentError> errors)
+    {
+        if (wave.Instructions <= 0)
+        {
+            errors.Add(new ContentError(name, entry + ", instructions", "a wave needs at least one instruction"));
+        }
+        if (wave.Instructions > MaxInstructions)
+        {
+            errors.Add(new ContentError(name, entry + ", instructions", $"a wave holds at most {MaxInstructions} instructions"));
+        }
+        if (wave.MinDelay < 0 || wave.MaxDelay <= wave.MinDelay)
+        {
+            errors.Add(new ContentError(name, entry + ", minDelay/maxDelay", "delays need 0 ≤ minDelay < maxDelay"));
+        }
+        if (wave.Kinds.Count == 0)
+        {
+            errors.Add(new ContentError(name, entry + ", kinds", "a wave needs at least one zombie kind"));
+        }
+        var anyWeight = false;
+        foreach (var k in wave.Kinds)
+        {
+            if (!kinds.ContainsKey(k.Kind))
+            {
+                errors.Add(new ContentError(name, $"{entry}, kind '{k.Kind}'", "unknown zombie kind"));
+            }
+            if (!float.IsFinite(k.Weight) || k.Weight < 0f)
+            {
+                errors.Add(new ContentError(name, $"{entry}, kind '{k.Kind}', weight", "a weight is a number of 0 or more"));
+            }
+            anyWeight |= k.Weight > 0f && float.IsFinite(k.Weight);
+        }
+        if (wave.Kinds.Count > 0 && !anyWeight)
+        {
+            // Every instruction would be counted towards victory and none could spawn.
+            errors.Add(new ContentError(name, entry + ", kinds", "every weight is 0: at least one kind needs a weight above 0"));
+        }
+        if (wave.Boss.Length > 0 && !kinds.ContainsKey(wave.Boss))
+        {
+            errors.Add(new ContentError(name, $"{entry}, boss '{wave.Boss}'", "unknown zombie kind"));
         }
     }
 

@@ -42,8 +42,7 @@ public class TimedWave : Wave
 
     public override void SpawnCurrent()
     {
-        SpawnAgent(spawnInstructions[m_CurrentIndex].agentConfiguration);
-        if (MoveToNext() || m_SpawnTimer is null)
+        if (SpawnDue() || m_SpawnTimer is null)
         {
             return;
         }

@@ -73,7 +73,8 @@ public class Wave : TimeBehavior
                 continue;
             }
             instruction.agentConfiguration = picked;
-            instruction.delayToSpawn = random.Range(minDelay, maxDelay - 1);
+            // maxDelay is exclusive; when it equals minDelay the delay is minDelay, never one below it.
+            instruction.delayToSpawn = random.Range(minDelay, Math.Max(minDelay, maxDelay - 1));
             spawnInstructions[kept++] = instruction;
         }
         spawnInstructions.RemoveRange(kept, spawnInstructions.Count - kept);
@@ -81,8 +82,7 @@ public class Wave : TimeBehavior
 
     public virtual void SpawnCurrent()
     {
-        SpawnAgent(spawnInstructions[m_CurrentIndex].agentConfiguration);
-        if (MoveToNext())
+        if (SpawnDue())
         {
             return;
         }
@@ -117,28 +117,29 @@ public class Wave : TimeBehavior
     }
 
     /// <summary>
-    /// Steps to the next instruction and answers whether there was one. A next delay of 0 or less spawns it
-    /// at once; otherwise the spawn timer's period becomes that delay.
+    /// Spawns the current instruction and every following one whose delay is 0 or less, in a loop (a long run of
+    /// zero delays must not grow the stack), then sets the spawn timer's period to the next delay. Answers
+    /// whether an instruction is still to come.
     /// </summary>
-    protected bool MoveToNext()
+    protected bool SpawnDue()
     {
-        var index = m_CurrentIndex;
-        if (!spawnInstructions.Next(ref index, false))
+        while (true)
         {
+            SpawnAgent(spawnInstructions[m_CurrentIndex].agentConfiguration);
+            var index = m_CurrentIndex;
+            var more = spawnInstructions.Next(ref index, false);
             m_CurrentIndex = index;
-            return false;
+            if (!more)
+            {
+                return false;
+            }
+            var delay = spawnInstructions[index].delayToSpawn;
+            if (delay > 0f)
+            {
+                m_SpawnTimer?.SetTime(delay);
+                return true;
+            }
         }
-        m_CurrentIndex = index;
-        var delay = spawnInstructions[index].delayToSpawn;
-        if (delay <= 0f)
-        {
-            SpawnCurrent();
-        }
-        else
-        {
-            m_SpawnTimer?.SetTime(delay);
-        }
-        return true;
     }
 
     /// <summary>Calls the wave's listeners (the manager starts the next wave here), then brings the boss.</summary>
@@ -155,12 +156,18 @@ public class Wave : TimeBehavior
             return;
         }
         var starts = ZBStart.Instance?.Starts;
-        if (starts is null || starts.Length <= BossStartIndex)
+        if (starts is null || starts.Length == 0)
         {
-            Log.Warning("[LEVEL] No boss spawn point");
+            Log.Warning("[LEVEL] No spawn point for the boss");
             return;
         }
-        World.Spawn(boss, starts[BossStartIndex].Position, Quaternion.Identity);
+        // The boss is counted in the level's total; an arena with fewer spawn points still gets it, at its last one.
+        var at = starts.Length > BossStartIndex ? BossStartIndex : starts.Length - 1;
+        if (at != BossStartIndex)
+        {
+            Log.Warning($"[LEVEL] The arena has {starts.Length} spawn points, no boss point {BossStartIndex + 1}; the boss comes at point {at + 1}");
+        }
+        World.Spawn(boss, starts[at].Position, Quaternion.Identity);
         Log.Info($"[LEVEL] Boss {boss.Name} at {Clock.Time:0.0} s");
     }
 

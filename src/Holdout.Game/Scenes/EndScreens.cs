@@ -90,6 +90,10 @@ public sealed class EndScreens
         (manager.moneyBonusObj, manager.moneyBonusText) = MetaUi.RewardLine(t, "Money bonus", "$", UiTheme.Money, 266f);
         (manager.voucherBonusObj, manager.voucherTxt) = MetaUi.RewardLine(t, "Vouchers", "V", MetaUi.Voucher, 326f);
         (manager.pointBonusObj, manager.pointTxt) = MetaUi.RewardLine(t, "Stat points", "+", MetaUi.Points, 386f);
+        var unsaved = UiBuilder.Text(t, "Not Saved", "Progress could not be saved: see logs/holdout.log", 22f, UiAlignment.Center, UiTheme.Hostile);
+        unsaved.Bold = true;
+        unsaved.Rect!.Place(UiAlignment.Top, new Vector2(0f, 440f), new Vector2(560f, 30f));
+        manager.saveFailedNotice = unsaved.SceneObject;
 
         manager.claimButton = MetaUi.Button(t, "CLAIM", UiTheme.Accent, new Vector2(-130f, -26f), new Vector2(230f, 60f), manager.ClaimReward, UiAlignment.Bottom).SceneObject;
         manager.claimX2Button = MetaUi.Button(t, "x2  WATCH AD", UiTheme.Friendly, new Vector2(130f, -26f), new Vector2(230f, 60f), manager.ShowX2RewardedAD, UiAlignment.Bottom).SceneObject;

@@ -1,4 +1,5 @@
 using Holdout.Engine.Scenes;
+using Holdout.Engine.Storage;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level.Chapters;
 
@@ -49,12 +50,33 @@ public static class LevelScenes
     /// <summary>Sets the level to play and asks for its scene; answers false for a chapter or level out of range.</summary>
     public static bool Open(World world, int chapter, int level)
     {
-        if (Find(chapter) is null || level < 1)
+        if (Find(chapter) is not { } info || level < 1 || level > info.Levels)
         {
             world.Log.Error($"[LEVEL] There is no level {level} in chapter {chapter}");
             return false;
         }
         GameInfo.Ensure(world).Level = level;
         return world.Scenes.Load(SceneName(chapter, level));
+    }
+
+    /// <summary>
+    /// Why a level asked for by name (the command line) may not be played with this profile: a chapter or level
+    /// that does not exist, or a level the profile has not opened yet. Null when it may.
+    /// </summary>
+    public static string? Refusal(SaveStore saves, int chapter, int level)
+    {
+        if (Find(chapter) is not { } info)
+        {
+            return $"There is no chapter {chapter}: the campaign has chapters 1 to {Chapters.Count}";
+        }
+        if (level < 1 || level > info.Levels)
+        {
+            return $"Chapter {chapter} has levels 1 to {info.Levels}: there is no level {level}";
+        }
+        if (!ChapterProgress.IsUnlocked(saves, chapter, info.Levels, level))
+        {
+            return $"Chapter {chapter} level {level} is locked in this profile: win level {level - 1} first";
+        }
+        return null;
     }
 }

@@ -55,7 +55,7 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
 
     public void ExtractSerializedStats(SerializedStats record) => StatsRecord.Extract(record, this);
 
-    public bool LoadStats() => StatsRecord.Load(_saves, this, FileName);
+    public bool LoadStats() => StatsRecord.Load(_saves, this, FileName, Asset, Log);
 
     /// <summary>Without a record every value stays 0 until points are earned; nothing is written before that.</summary>
     public void Init(bool exist)
@@ -67,7 +67,17 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
         CallLater(nameof(UpdateStats), ApplyDelay);
     }
 
-    public void SaveStats() => StatsRecord.Save(_saves, this, FileName);
+    public bool SaveStats() => StatsRecord.Save(_saves, this, FileName);
+
+    /// <summary>The stats record as it stands once <paramref name="points"/> more are earned (what <see cref="Receive"/> saves).</summary>
+    public SerializedStats AfterEarning(int points)
+    {
+        var record = new SerializedStats();
+        FillSerializedStats(record);
+        record.Point = StoredCount.Add(record.Point, points);
+        record.totalPoint = StoredCount.Add(record.totalPoint, points);
+        return record;
+    }
 
     /// <summary>Base plus bonus onto the character: health (and full health), regeneration, returned damage, the gun's criticals and both grenades.</summary>
     public void UpdateStats()
@@ -109,8 +119,8 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
         {
             return;
         }
-        point += e.Value;
-        totalEarnedPoint += e.Value;
+        point = StoredCount.Add(point, e.Value);
+        totalEarnedPoint = StoredCount.Add(totalEarnedPoint, e.Value);
         SaveStats();
     }
 

@@ -20,6 +20,9 @@ public sealed class MainCharacterHP : Component
     private IPreferences _preferences = null!;
     private int _shownHp = int.MinValue;
 
+    /// <summary>Most health a profile can hold; a stored value above it (or below <see cref="initialHP"/>) is brought into range on start-up.</summary>
+    public const int MaxStoredHp = 100_000;
+
     public string healthTag = PrefKeys.MainCharacterHP;
     public int initialHP = 300;
     public int amountHP = 50;
@@ -75,7 +78,7 @@ public sealed class MainCharacterHP : Component
             ShortOfFunds.Show(notEnoughMoney, GetComponent<AudioSource>(), errorSound);
             return;
         }
-        currentHp += amountHP;
+        currentHp = Math.Min(MaxStoredHp, StoredCount.Add(currentHp, amountHP));
         _preferences.SetInt(healthTag, currentHp);
         currency.ReduceMoney(currentPrice);
         CallLater(nameof(PlayHeart), 0.2f);
@@ -101,6 +104,9 @@ public sealed class MainCharacterHP : Component
             currentHp = initialHP;
             _preferences.SetInt(healthTag, currentHp);
         }
+        var clamped = new List<string>();
+        currentHp = StoredCount.Clamp(currentHp, initialHP, Math.Max(initialHP, MaxStoredHp), healthTag, clamped);
+        StoredCount.Warn(Log, "The bought health", clamped);
         if (GetComponent<Vitals>() is { } health)
         {
             health.MaxHealth = currentHp;

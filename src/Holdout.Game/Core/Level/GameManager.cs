@@ -21,6 +21,9 @@ public sealed class GameManager : Singleton<GameManager>, IEventListener<GameEve
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>True once this level has raised "Victory": a later "EndGame" (the player dying while the victory screen is on its way) no longer pauses it.</summary>
+    public bool HasWon { get; private set; }
+
     public void Pause()
     {
         if (isMultiplayer)
@@ -54,11 +57,16 @@ public sealed class GameManager : Singleton<GameManager>, IEventListener<GameEve
                 var total = WaveManager.Instance?.CountTotalAgent() ?? 0;
                 if (enemiesDeadCount >= total)
                 {
+                    HasWon = true;
                     GameEvent.Trigger(GameEventNames.Victory);
                 }
                 break;
             case GameEventNames.EndGame:
-                SetPaused(true);
+                // The win came first: pausing now would freeze the victory screen's game-time delay for good.
+                if (!HasWon)
+                {
+                    SetPaused(true);
+                }
                 break;
         }
     }

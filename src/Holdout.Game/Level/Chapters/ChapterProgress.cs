@@ -53,11 +53,7 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
         return result;
     }
 
-    /// <summary>
-    /// Copies the stored levels into this chapter's levels, entry by entry. Stored entries past the chapter's
-    /// length are dropped; levels past the stored ones start locked with no stars, except that the first of them
-    /// opens when the stored last level was won. Star arrays of another length keep every stored star that fits.
-    /// </summary>
+    /// <summary>Reads the chapter's record into its levels (see <see cref="Fit"/>); false when there is none.</summary>
     public bool LoadChapter()
     {
         Log.Info("Loaded Chapter " + chapter.ToString(CultureInfo.InvariantCulture));
@@ -66,7 +62,22 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
         {
             return false;
         }
-        var stored = record.Levels;
+        if (record.Levels.Length != levels.Length)
+        {
+            Log.Warning($"Chapter {chapter} record holds {record.Levels.Length} levels, the chapter has {levels.Length}; fitted to the chapter");
+        }
+        Fit(levels, record.Levels);
+        return true;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="stored"/> into <paramref name="levels"/> entry by entry. Stored entries past the
+    /// chapter's length are dropped; levels past the stored ones start locked with no stars, except that the
+    /// first of them opens when the stored last level was won. Star arrays of another length keep every stored star
+    /// that fits. Level 1 is always open.
+    /// </summary>
+    public static void Fit(SerializedLevel[] levels, SerializedLevel[] stored)
+    {
         for (var i = 0; i < levels.Length; i++)
         {
             var level = levels[i] ??= new SerializedLevel();
@@ -83,21 +94,79 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
             level.LevelUnlocked = i == stored.Length && i > 0 && levels[i - 1].LevelComplete;
             level.LevelComplete = false;
         }
-        if (stored.Length != levels.Length)
-        {
-            Log.Warning($"Chapter {chapter} record holds {stored.Length} levels, the chapter has {levels.Length}; fitted to the chapter");
-        }
         if (levels.Length > 0)
         {
             levels[0].LevelUnlocked = true;
         }
-        return true;
     }
 
-    public void SaveChapter()
+    /// <summary>Whether the stored record of <paramref name="chapter"/> (of <paramref name="levelCount"/> levels) lets <paramref name="level"/> be played.</summary>
+    public static bool IsUnlocked(SaveStore saves, int chapter, int levelCount, int level)
     {
-        _saves.Save(new Progress { Levels = levels }, FileName, _saveFolderName);
+        if (level < 1 || level > levelCount)
+        {
+            return false;
+        }
+        var levels = NewLevels(levelCount);
+        var record = saves.Load<Progress>(SaveFiles.ChapterFileName(chapter), _saveFolderName);
+        Fit(levels, record?.Levels ?? []);
+        return levels[level - 1].LevelUnlocked;
+    }
+
+    /// <summary>
+    /// A win of <paramref name="level"/> with <paramref name="stars"/> stars: they are set (never cleared), and if it
+    /// was the furthest open level it becomes complete and the next one (if any) opens. Winning it again changes nothing more.
+    /// </summary>
+    public static void RecordWin(SerializedLevel[] levels, int level, int stars)
+    {
+        if (level < 1 || level > levels.Length)
+        {
+            return;
+        }
+        var collected = levels[level - 1].CollectedStars;
+        // A count past the array lights every star there is.
+        var lit = Math.Min(stars, collected.Length);
+        for (var i = 0; i < lit; i++)
+        {
+            collected[i] = true;
+        }
+        if (MaxUnlockLevel(levels) != level)
+        {
+            return;
+        }
+        levels[level - 1].LevelComplete = true;
+        if (level < levels.Length)
+        {
+            levels[level].LevelUnlocked = true;
+        }
+    }
+
+    /// <summary>A deep copy, so a win can be worked out before it is applied.</summary>
+    public static SerializedLevel[] Copy(SerializedLevel[] levels)
+    {
+        var copy = new SerializedLevel[levels.Length];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var l = levels[i];
+            copy[i] = new SerializedLevel
+            {
+                LevelName = l.LevelName, LevelUnlocked = l.LevelUnlocked, LevelComplete = l.LevelComplete,
+                CollectedStars = (bool[])l.CollectedStars.Clone(),
+            };
+        }
+        return copy;
+    }
+
+    /// <summary>Saves the record whole; "Saved" in the log only when it reached the disk.</summary>
+    public bool SaveChapter()
+    {
+        if (!_saves.Save(new Progress { Levels = levels }, FileName, _saveFolderName))
+        {
+            Log.Error($"Chapter {chapter} progress was not saved");
+            return false;
+        }
         Log.Info("Saved");
+        return true;
     }
 
     public void InitEmptyProgress()
@@ -116,7 +185,9 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
     public void CreateSaveGame() => SaveChapter();
 
     /// <summary>The number of the furthest unlocked level; 1 when none is.</summary>
-    public int MaxUnlockLevel()
+    public int MaxUnlockLevel() => MaxUnlockLevel(levels);
+
+    public static int MaxUnlockLevel(SerializedLevel[] levels)
     {
         for (var i = levels.Length - 1; i >= 0; i--)
         {
@@ -152,11 +223,7 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
         {
             return;
         }
-        levels[m - 1].LevelComplete = true;
-        if (m < levels.Length)
-        {
-            levels[m].LevelUnlocked = true;
-        }
+        RecordWin(levels, m, 0);
     }
 
     public int CountTotalStar()
@@ -192,21 +259,11 @@ public sealed class ChapterProgress : Component, IEventListener<MMIntEvent>
             return;
         }
         var number = GameInfo.Instance!.Level;
-        if (number >= 1 && number <= levels.Length)
-        {
-            var stars = levels[number - 1].CollectedStars;
-            // A count past the array lights every star there is.
-            var lit = Math.Min(e.Value, stars.Length);
-            for (var i = 0; i < lit; i++)
-            {
-                stars[i] = true;
-            }
-        }
-        else
+        if (number < 1 || number > levels.Length)
         {
             Log.Warning($"Chapter {chapter} has no level {number}; its stars are not stored");
         }
-        UnlockNextLevel();
+        RecordWin(levels, number, e.Value);
         SaveChapter();
         Log.Info("Victory");
     }

@@ -6,10 +6,13 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Ads;
 using Holdout.Game.Combat;
+using Holdout.Game.Combat.Player;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Currency;
+using Holdout.Game.Meta.Records;
+using Holdout.Game.Meta.Storage;
 using Holdout.Kits.Character;
 using Holdout.Kits.Ui;
 
@@ -17,8 +20,8 @@ namespace Holdout.Game.Level.Rewards;
 
 /// <summary>
 /// The level's overlay screens: pause, game over and the victory screen, whose sequence works out the stars
-/// and bonuses, counts each reward up while paying it, lights the stars and stores them, then offers the
-/// claim and the double claim. A level pays its victory once, however many "Victory" events arrive.
+/// and bonuses, pays them and stores the win in one durable step, counts each reward up, lights the stars,
+/// then offers the claim and the double claim. A level pays its victory once, however many "Victory" events arrive.
 /// </summary>
 public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<GameEvent>
 {
@@ -77,10 +80,16 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
     public int pointBonus;
     public float scrumbleDuration = 4f;
 
-    /// <summary>The stars shown and saved at the end of the count.</summary>
+    /// <summary>Shown when the victory could not be written to the disk.</summary>
+    public SceneObject? saveFailedNotice;
+
+    /// <summary>The stars stored with the win and lit at the end of the count.</summary>
     public int StarsShown { get; private set; }
 
-    /// <summary>The level money paid during the count (and shown in the money line).</summary>
+    /// <summary>True when some part of the victory did not reach the disk.</summary>
+    public bool SaveFailed { get; private set; }
+
+    /// <summary>The level money paid with the win (and counted up in the money line).</summary>
     public int LevelMoney => _levelMoney;
 
     /// <summary>True once an end screen has finished: every reward paid and saved, or the game-over buttons shown.</summary>
@@ -135,8 +144,8 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
     public IEnumerator WaitAndShowVictory(float btnTime, float txtTime)
     {
         CountBonusReward();
+        StoreVictory();
         scrumbleDuration = (writtingSound?.Duration ?? 0f) + 0.3f;
-        MMIntEvent.Trigger(pointBonus, TypedEventNames.CharPoint);
         yield return Wait.Seconds(0.6f);
 
         Play(transitionSound);
@@ -146,23 +155,19 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
         moneyObj?.SetActive(true);
         yield return Wait.Seconds(0.25f);
 
-        _levelMoney = money?.money ?? 0;
         CountUp(moneyTxt, _levelMoney);
-        CurrencyManager.Instance?.AddMoney(_levelMoney);
         yield return Wait.Seconds(txtTime);
 
         moneyBonusObj?.SetActive(true);
         yield return Wait.Seconds(0.25f);
 
         CountUp(moneyBonusText, moneyBonus);
-        CurrencyManager.Instance?.AddMoney(moneyBonus);
         yield return Wait.Seconds(0.25f);
 
         voucherBonusObj?.SetActive(true);
         yield return Wait.Seconds(txtTime);
 
         CountUp(voucherTxt, voucherBonus);
-        CurrencyManager.Instance?.AddVoucher(voucherBonus);
         yield return Wait.Seconds(0.25f);
 
         pointBonusObj?.SetActive(true);
@@ -171,7 +176,7 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
         CountUp(pointTxt, pointBonus);
         yield return Wait.Seconds(1f);
 
-        EnableStars(maxStar);
+        EnableStars(StarsShown);
         winningParticle?.SetActive(true);
         renderTexture?.SetActive(true);
         Play(winningSound);
@@ -180,22 +185,70 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
         claimButton?.SetActive(true);
         claimX2Button?.SetActive(true);
         IsSettled = true;
-        Log.Info("Victory rewards paid and saved");
+        Log.Info(SaveFailed ? "Victory rewards paid; progress NOT saved" : "Victory rewards paid and saved");
+    }
+
+    /// <summary>
+    /// Pays every reward and records the win as one durable step, before any of it is counted up on screen: the
+    /// journal holds the whole outcome first, then the chapter record, the stats record and the balances are
+    /// saved by their owners, then the journal goes (see <see cref="VictoryJournal"/>). A write that fails is
+    /// reported in the log and on the screen.
+    /// </summary>
+    public void StoreVictory()
+    {
+        var stores = GameStores.Of(World);
+        var failedBefore = stores.FailedWrites;
+        _levelMoney = money?.money ?? 0;
+        StarsShown = StarsToKeep(maxStar);
+        var currency = CurrencyManager.Instance;
+        var chapter = Chapter;
+        var level = GameInfo.HasInstance ? GameInfo.Instance!.Level : 1;
+        var journal = false;
+        if (chapter is not null)
+        {
+            var levels = ChapterProgress.Copy(chapter.levels);
+            ChapterProgress.RecordWin(levels, level, StarsShown);
+            journal = VictoryJournal.Begin(stores, new PendingVictory
+            {
+                Chapter = chapter.chapter,
+                Level = level,
+                Levels = levels,
+                // Without a balances owner nothing is paid, so the stored balances stand as they are.
+                Money = currency is null ? stores.Preferences.GetInt(PrefKeys.Money) : StoredCount.Add(currency.money, StoredCount.Add(_levelMoney, moneyBonus)),
+                Voucher = currency is null ? stores.Preferences.GetInt(PrefKeys.Voucher) : StoredCount.Add(currency.voucher, voucherBonus),
+                Stats = World.FindComponent<CharacterLoadStats>()?.AfterEarning(pointBonus),
+            });
+        }
+        // Recorded as won first: without a journal, a kill in between loses a reward rather than paying it twice.
+        MMIntEvent.Trigger(StarsShown, TypedEventNames.Save);
+        MMIntEvent.Trigger(pointBonus, TypedEventNames.CharPoint);
+        currency?.AddMoney(StoredCount.Add(_levelMoney, moneyBonus));
+        currency?.AddVoucher(voucherBonus);
+        if (journal)
+        {
+            VictoryJournal.End(stores);
+        }
+        SaveFailed = stores.FailedWrites > failedBefore;
+        if (SaveFailed)
+        {
+            Log.Error($"Progress could not be saved: {stores.LastFailure}");
+            saveFailedNotice?.SetActive(true);
+        }
     }
 
     /// <summary>Stars for the rewards: all of them with the barricade standing, one less at 30 % health or more, two less below.</summary>
     public int CountStar(int count) => blockDestroyed ? count - (HealthShare() >= 0.3f ? 1 : 2) : count;
 
-    /// <summary>Stars shown and saved: as <see cref="CountStar"/> with 20 % as the line; lights them and stores them.</summary>
+    /// <summary>Stars shown and saved: as <see cref="CountStar"/> with 20 % as the line.</summary>
+    public int StarsToKeep(int count) => Math.Max(0, blockDestroyed ? count - (HealthShare() >= 0.2f ? 1 : 2) : count);
+
+    /// <summary>Lights the first <paramref name="count"/> stars (the win was stored with them already).</summary>
     public void EnableStars(int count)
     {
-        var n = Math.Max(0, blockDestroyed ? count - (HealthShare() >= 0.2f ? 1 : 2) : count);
         for (var i = 0; i < Stars.Length; i++)
         {
-            Stars[i]?.SetIsOnWithoutNotify(i < n);
+            Stars[i]?.SetIsOnWithoutNotify(i < count);
         }
-        StarsShown = n;
-        MMIntEvent.Trigger(n, TypedEventNames.Save);
     }
 
     public void CountBonusReward()
@@ -259,14 +312,14 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
         _doubleClaimed = true;
         if (CurrencyManager.Instance is { } currency)
         {
-            currency.AddMoney(_levelMoney + moneyBonus);
+            currency.AddMoney(StoredCount.Add(_levelMoney, moneyBonus));
             currency.AddVoucher(voucherBonus);
         }
         MMIntEvent.Trigger(pointBonus, TypedEventNames.CharPoint);
-        SetNumber(moneyTxt, _levelMoney * 2);
-        SetNumber(moneyBonusText, moneyBonus * 2);
-        SetNumber(voucherTxt, voucherBonus * 2);
-        SetNumber(pointTxt, pointBonus * 2);
+        SetNumber(moneyTxt, StoredCount.Add(_levelMoney, _levelMoney));
+        SetNumber(moneyBonusText, StoredCount.Add(moneyBonus, moneyBonus));
+        SetNumber(voucherTxt, StoredCount.Add(voucherBonus, voucherBonus));
+        SetNumber(pointTxt, StoredCount.Add(pointBonus, pointBonus));
         ClaimReward();
     }
 
@@ -357,6 +410,7 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
         mainmenuBtn?.SetActive(false);
         claimButton?.SetActive(false);
         claimX2Button?.SetActive(false);
+        saveFailedNotice?.SetActive(false);
     }
 
     protected override void OnEnabled() => this.RegisterFor<GameEvent>();

@@ -7,7 +7,8 @@ namespace Holdout.Game.Meta.Currency;
 
 /// <summary>
 /// The money and voucher balances of the scene, kept in the preference store and written at every change.
-/// It sets no lower bound: callers check the balance against the price before they spend.
+/// Callers check the balance against the price before they spend; sums cannot wrap round, and a balance never
+/// goes below 0 (a stored negative one is read as 0, with a warning).
 /// </summary>
 public sealed class CurrencyManager : Singleton<CurrencyManager>
 {
@@ -30,13 +31,13 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
 
     public void AddMoney(int value)
     {
-        money += value;
+        money = StoredCount.Add(money, value);
         SaveMoney();
     }
 
     public void ReduceMoney(int value)
     {
-        money -= value;
+        money = StoredCount.Subtract(money, value);
         SaveMoney();
     }
 
@@ -46,13 +47,13 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
 
     public void AddVoucher(int value)
     {
-        voucher += value;
+        voucher = StoredCount.Add(voucher, value);
         SaveVoucher();
     }
 
     public void ReduceVoucher(int value)
     {
-        voucher -= value;
+        voucher = StoredCount.Subtract(voucher, value);
         SaveVoucher();
     }
 
@@ -69,5 +70,9 @@ public sealed class CurrencyManager : Singleton<CurrencyManager>
         _preferences = GameStores.Of(World).Preferences;
         LoadMoney();
         LoadVoucher();
+        var clamped = new List<string>();
+        money = StoredCount.Clamp(money, 0, int.MaxValue, moneyKey, clamped);
+        voucher = StoredCount.Clamp(voucher, 0, int.MaxValue, voucherKey, clamped);
+        StoredCount.Warn(Log, "The balances", clamped);
     }
 }

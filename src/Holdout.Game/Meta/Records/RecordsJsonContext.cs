@@ -9,4 +9,5 @@ namespace Holdout.Game.Meta.Records;
 [JsonSerializable(typeof(SerializedOutfit))]
 [JsonSerializable(typeof(SerializedStats))]
 [JsonSerializable(typeof(Progress))]
+[JsonSerializable(typeof(PendingVictory))]
 internal sealed partial class RecordsJsonContext : JsonSerializerContext;

@@ -34,6 +34,10 @@ public static class SaveFiles
     public const string ProgressFolder = "LevelsProgress";
     public const string ChapterPrefix = "Chapter ";
 
+    /// <summary>The victory being stored (see <see cref="PendingVictory"/>): "Journal/Victory.pending".</summary>
+    public const string JournalFolder = "Journal";
+    public const string PendingVictoryFile = "Victory.pending";
+
     /// <summary>"Chapter 1.progress" for chapter 1.</summary>
     public static string ChapterFileName(int chapter) =>
         ChapterPrefix + chapter.ToString(CultureInfo.InvariantCulture) + ProgressExtension;

@@ -54,9 +54,9 @@ public sealed class CharacterStatsUI : Singleton<CharacterStatsUI>, IStatHolder
 
     public void ExtractSerializedStats(SerializedStats record) => StatsRecord.Extract(record, this);
 
-    public void SaveStats() => StatsRecord.Save(_saves, this, FileName);
+    public bool SaveStats() => StatsRecord.Save(_saves, this, FileName);
 
-    public bool LoadStats() => StatsRecord.Load(_saves, this, FileName);
+    public bool LoadStats() => StatsRecord.Load(_saves, this, FileName, baseStats ?? ScriptableObjectStats.Default, Log);
 
     /// <summary>With no record yet, the stars already collected in every chapter become the first points.</summary>
     public void Init(bool exist)
@@ -66,7 +66,7 @@ public sealed class CharacterStatsUI : Singleton<CharacterStatsUI>, IStatHolder
             point = hp = regen = returnDmg = critChance = critDmg = grenadeDmg = 0;
             if (AllChapter.HasInstance)
             {
-                totalEarnedPoint += AllChapter.Instance!.CountTotalStar();
+                totalEarnedPoint = StoredCount.Add(totalEarnedPoint, AllChapter.Instance!.CountTotalStar());
             }
             point = totalEarnedPoint;
             SaveStats();

@@ -21,9 +21,22 @@ public sealed class GameStores : IWorldSystem
 
     public IPreferences Preferences { get; }
 
-    /// <summary>Stores on disk under <paramref name="folder"/>: the save folders and the preference file.</summary>
-    public static GameStores Install(World world, DataFolder folder) =>
-        Install(world, SaveFiles.OpenStore(folder.Saves, world.Log), new PreferenceStore(folder.PreferencesFile, world.Log));
+    /// <summary>Writes of either store that failed in this run.</summary>
+    public int FailedWrites => Saves.FailedWrites + (Preferences is PreferenceStore p ? p.FailedWrites : 0);
+
+    /// <summary>What was not saved and why (a record first, else the preferences); null while everything was.</summary>
+    public string? LastFailure => Saves.LastFailure ?? (Preferences as PreferenceStore)?.LastFailure;
+
+    /// <summary>
+    /// Stores on disk under <paramref name="folder"/>: the save folders and the preference file. A victory that a
+    /// kill interrupted is finished here, before anything reads a record.
+    /// </summary>
+    public static GameStores Install(World world, DataFolder folder)
+    {
+        var stores = Install(world, SaveFiles.OpenStore(folder.Saves, world.Log), new PreferenceStore(folder.PreferencesFile, world.Log));
+        Level.Rewards.VictoryJournal.Recover(stores, world.Log);
+        return stores;
+    }
 
     public static GameStores Install(World world, SaveStore saves, IPreferences preferences)
     {

@@ -25,7 +25,10 @@ public sealed class AdsSettings
 
     public string Placement(string name) => Placements.TryGetValue(name, out var value) ? value : "";
 
-    /// <summary>Reads the settings; a missing or broken file gives empty settings (every load fails) and says why in the log.</summary>
+    /// <summary>
+    /// Reads the settings; a missing or broken file gives empty settings (every load fails) and says why in the log.
+    /// Null lists and null entries are dropped, each with an error line naming it, so nothing trips over them later.
+    /// </summary>
     public static AdsSettings Load(string path, Log log)
     {
         try
@@ -37,6 +40,7 @@ public sealed class AdsSettings
                 log.Error($"Ad settings {path} are empty: no ads this run");
                 return new AdsSettings();
             }
+            settings.DropNulls(path, log);
             return settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -48,4 +52,49 @@ public sealed class AdsSettings
 
     public static AdsSettings Parse(string json) =>
         JsonSerializer.Deserialize(json, AdsJsonContext.Default.AdsSettings) ?? new AdsSettings();
+
+    private void DropNulls(string path, Log log)
+    {
+        // The file is outside input: the JSON reader fills a "null" it finds into lists and names typed as never null.
+        if ((object?)Adapters is null)
+        {
+            log.Error($"Ad settings {path}: \"adapters\" is null; no adapters this run");
+            Adapters = new();
+        }
+        for (var i = Adapters.Count - 1; i >= 0; i--)
+        {
+            var adapter = Adapters[i];
+            if ((object?)adapter is null || (object?)adapter.Name is null || (object?)adapter.ClassName is null)
+            {
+                log.Error($"Ad settings {path}: adapter {i + 1} is null or has a null name; it is left out");
+                Adapters.RemoveAt(i);
+            }
+        }
+        if ((object?)Units is null)
+        {
+            log.Error($"Ad settings {path}: \"units\" is null; no ad units this run");
+            Units = new();
+        }
+        foreach (var (id, unit) in Units.ToArray())
+        {
+            if ((object?)unit is null || (object?)unit.Adapter is null)
+            {
+                log.Error($"Ad settings {path}: unit \"{id}\" is null or has a null adapter; it is left out");
+                Units.Remove(id);
+            }
+        }
+        if ((object?)Placements is null)
+        {
+            log.Error($"Ad settings {path}: \"placements\" is null; no placements this run");
+            Placements = new();
+        }
+        foreach (var (name, unit) in Placements.ToArray())
+        {
+            if ((object?)unit is null)
+            {
+                log.Error($"Ad settings {path}: placement \"{name}\" is null; it is left out");
+                Placements.Remove(name);
+            }
+        }
+    }
 }

@@ -131,14 +131,15 @@ public sealed class SaveFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_field_keeps_its_empty_value_instead_of_null()
+    public void A_record_missing_a_field_is_damaged_and_its_backup_is_read()
     {
-        Directory.CreateDirectory(Path.Combine(_root, SaveFiles.PetsFolder));
+        _store.Save(new SerializedPet { SavedEquippedIndex = 2, isOwn = [true, true, false] }, "Pet.pets", "Pets");
+        _store.Save(new SerializedPet { SavedEquippedIndex = 0, isOwn = [true, false, false] }, "Pet.pets", "Pets");
         File.WriteAllText(Path.Combine(_root, SaveFiles.PetsFolder, "Pet.pets"), "{\"SavedEquippedIndex\":1}");
 
         var loaded = _store.Load<SerializedPet>("Pet.pets", "Pets")!;
 
-        Assert.Equal(1, loaded.SavedEquippedIndex);
-        Assert.Empty(loaded.isOwn);
+        Assert.Equal(2, loaded.SavedEquippedIndex);
+        Assert.Equal([true, true, false], loaded.isOwn);
     }
 }
