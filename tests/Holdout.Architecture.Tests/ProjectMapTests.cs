@@ -8,7 +8,7 @@ namespace Holdout.Architecture.Tests;
 /// <summary>The README's project map, checked against the references each built assembly really has.</summary>
 public sealed class ProjectMapTests
 {
-    /// <summary>Each assembly and what it may reference beyond the .NET base library.</summary>
+    /// <summary>Each assembly and what it may reference beyond the .NET base library; "Family.*" allows a package family.</summary>
     public static TheoryData<string, string[]> Map => new()
     {
         { "Holdout.Engine", [] },
@@ -17,16 +17,20 @@ public sealed class ProjectMapTests
         { "Holdout.Game", ["Holdout.Engine", "Holdout.Net", "Holdout.Kits"] },
         { "Holdout", ["Holdout.Engine", "Holdout.Net", "Holdout.Kits", "Holdout.Game", "Raylib-cs"] },
         { "Holdout.Relay", ["Holdout.Net"] },
+        { "Holdout.Cluster", ["Holdout.Net", "Orleans.*", "Microsoft.Extensions.*", "StackExchange.Redis"] },
     };
 
     [Theory]
     [MemberData(nameof(Map))]
     public void References_only_what_the_map_allows(string assembly, string[] allowed)
     {
-        var outside = ReferencesOf(assembly).Where(name => !allowed.Contains(name) && !IsBaseLibrary(name));
+        var outside = ReferencesOf(assembly).Where(name => !allowed.Any(entry => Allows(entry, name)) && !IsBaseLibrary(name));
 
         Assert.Empty(outside);
     }
+
+    private static bool Allows(string entry, string name) =>
+        entry.EndsWith(".*", StringComparison.Ordinal) ? name.StartsWith(entry[..^1], StringComparison.Ordinal) : name == entry;
 
     private static List<string> ReferencesOf(string assembly)
     {

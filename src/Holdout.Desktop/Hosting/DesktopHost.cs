@@ -20,7 +20,11 @@ using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
+using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Scenes;
+using Holdout.Game.Scenes.Coop;
+using Holdout.Game.Scenes.Menu;
+using Holdout.Game.Scenes.Weapons;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
@@ -125,8 +129,13 @@ public sealed class DesktopHost : IDisposable
             render.Quality.SetLevel(q);
         }
 
-        var sceneName = _options.Scene ?? MainMenuScene.Name;
-        var sounds = Load();
+        var sceneName = _options.Scene ?? (_options.CoopNick is null ? MainMenuScene.Name : CoopMenuScene.Name);
+        if (_options.Relay is { } relay && !RelayAddress.TryParse(relay, out _, out var relayProblem))
+        {
+            Console.Error.WriteLine("--relay: " + relayProblem);
+            return 2;
+        }
+        var sounds = Load(world);
         if (_profile is null)
         {
             // Said in the window too: a player who started a second copy sees why it does not play.
@@ -139,12 +148,15 @@ public sealed class DesktopHost : IDisposable
         var controls = InputWorld.Install(world, stores.Preferences).Actions;
         if (stores.Preferences is Engine.Storage.PreferenceStore file)
         {
-            PreferenceAudit.Run(file.Keys.ToList(), file, controls, _ => false, _log);
+            PreferenceAudit.Run(file.Keys.ToList(), file, controls, key => MetaContent.Of(world).Find(key) is not null, _log);
         }
         var window = new WindowSettingsApplier(DisplaySettings.Of(world), _options, _log);
         window.Start(DisplayOptions.Load(stores.Preferences, _log));
         _window = window;
         world.Scenes.Register(MainMenuScene.Define(sounds));
+        CoopNetwork.Install(world, _options.Relay);
+        world.Scenes.Register(CoopMenuScene.Define(CoopLaunch.Script(_options)));
+        world.Scenes.Register(CoopGameScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
         _log.Info($"Seed {seed}");
@@ -159,6 +171,10 @@ public sealed class DesktopHost : IDisposable
             world.Scenes.Register(scene);
         }
         world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
+        foreach (var scene in ShopPreviewScene.Define())
+        {
+            world.Scenes.Register(scene);
+        }
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
         {
@@ -189,8 +205,8 @@ public sealed class DesktopHost : IDisposable
         GameInfo.Ensure(menu.World).PlaySplashScreen = false;
         switch (screen)
         {
-            case "character":
-                menu.ShowScreen(map: false);
+            case "character" or "shop" or "outfits" or "allies" or "pets":
+                menu.ShowScreen(screen);
                 break;
             case "settings" or "settings-video" or "settings-controls" or "feedback":
                 menu.Settings.ShowSection(screen switch { "settings-video" => 1, "settings-controls" => 2, "feedback" => 3, _ => 0 });
@@ -201,6 +217,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _world?.GetSystem<CoopNetwork>()?.Dispose();
         _world?.Dispose();
         _renderer?.Dispose();
         _textures.Dispose();
@@ -224,7 +241,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private SoundBank Load()
+    private SoundBank Load(World world)
     {
         _fonts.Load(DataFolder.Content(), _log);
         Mesh[] meshes = [Primitives.SharedCube, Primitives.SharedBall, Primitives.SharedTube, Primitives.SharedPill, Primitives.SharedGround];
@@ -252,6 +269,10 @@ public sealed class DesktopHost : IDisposable
         {
             _audio.Upload(clip);
         }
+        foreach (var gun in MetaContent.Of(world).Weapons)
+        {
+            _audio.Upload(WeaponSounds.ShotOf(gun));
+        }
         screen.Step("Building the scene");
         _log.Info($"Loaded {TextureBank.Ids.Length} textures, {meshes.Length} meshes, {SoundBank.BuildSteps} sounds");
         return bank;
@@ -262,6 +283,8 @@ public sealed class DesktopHost : IDisposable
         var renderer = _renderer!;
         var info = new InfoPanel(_fonts);
         var painter = new UiPainter(_fonts.Regular, _fonts.Bold);
+        using var icons = WeaponIcons.Create(MetaContent.Of(world).Weapons);
+        icons.RegisterWith(painter);
         var frames = _options.Frames;
         var stats = new FrameStats(Math.Min(frames ?? FrameStats.OpenEndedCapacity, FrameStats.OpenEndedCapacity));
         var last = Raylib.GetTime();
@@ -334,6 +357,11 @@ public sealed class DesktopHost : IDisposable
             }
             frame++;
             var lastFrame = (frames is { } total && frame >= total) || (_options.ScreenshotAt is { } at && world.Clock.Time >= at);
+            if (_options.ExitOnEnd && CoopLaunch.IsOver(world))
+            {
+                endedAt ??= now;
+                lastFrame |= now - endedAt.Value >= LevelLaunch.EndHoldSeconds;
+            }
             if (_options.ExitOnEnd && LevelLaunch.IsOver() && LevelOutcome.Instance is { } outcome)
             {
                 endedAt ??= now;
@@ -373,7 +401,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     private static bool IsGameScreen(SceneDefinition? scene) =>
-        scene is not null && (scene.Name is MainMenuScene.Name or NoticeScreen.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
+        scene is not null && (scene.Name is MainMenuScene.Name or NoticeScreen.Name || scene.Name.StartsWith("menu-", StringComparison.Ordinal) ||
+            scene.Name.StartsWith("level-", StringComparison.Ordinal) || scene.Name.StartsWith("coop-", StringComparison.Ordinal));
 
     /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
     public static bool HasDisplay() =>

@@ -23,14 +23,21 @@ public sealed class LaunchOptions
           --raw-floor               draw the crowd with bare library calls (bench floor)
           --stats                   print frame time and draw call figures at exit
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
-          --menu-screen NAME        main menu screen to open on (no splash): map, character, settings,
-                                    settings-video, settings-controls or feedback
+          --menu-screen NAME        main menu screen to open on (no splash): map, character, shop, outfits, allies, pets,
+                                    settings, settings-video, settings-controls or feedback
           --chapter N --level N     the campaign level to open with --scene level (1-based)
           --autoplay                a scripted player plays the level
           --headless                no window: the same simulation at a fixed step, as fast as it goes
           --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat,
                                     6 when progress could not be saved
           --screenshot-at S         with --screenshot: take it once S seconds of game time have passed, then exit
+          --relay HOST:PORT         co-op relay to use instead of the local one
+          --coop-nick NAME          a scripted co-op player connects under NAME, then:
+          --coop-create ROOM        creates ROOM for --coop-size N players (2 to 6)
+          --coop-join ROOM          joins ROOM once the lobby lists it
+          --coop-quick | --coop-lobby   quick-matches, or waits in the lobby (with none of these it stays connected)
+          --coop-ready              presses ready in the room
+          --coop-start              starts the match as master once the room is full and ready
           --help                    show this text
         """;
 
@@ -60,7 +67,7 @@ public sealed class LaunchOptions
 
     public string? CheckScreenshot { get; private set; }
 
-    /// <summary>The main menu's screen to open on ("map" or "character"); null for the map.</summary>
+    /// <summary>The main menu's screen to open on ("map", "character", "shop" or "outfits"); null for the map.</summary>
     public string? MenuScreen { get; private set; }
 
     public bool Help { get; private set; }
@@ -76,6 +83,25 @@ public sealed class LaunchOptions
     public bool ExitOnEnd { get; private set; }
 
     public int? ScreenshotAt { get; private set; }
+
+    public string? Relay { get; private set; }
+
+    /// <summary>Nickname of the scripted co-op player; null when nobody is scripted.</summary>
+    public string? CoopNick { get; private set; }
+
+    public string? CoopCreate { get; private set; }
+
+    public int CoopSize { get; private set; } = 2;
+
+    public string? CoopJoin { get; private set; }
+
+    public bool CoopQuick { get; private set; }
+
+    public bool CoopLobby { get; private set; }
+
+    public bool CoopReady { get; private set; }
+
+    public bool CoopStart { get; private set; }
 
     /// <summary>Reads the flags; on failure <paramref name="error"/> says which flag and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -117,6 +143,50 @@ public sealed class LaunchOptions
                     break;
                 case "--exit-on-end":
                     options.ExitOnEnd = true;
+                    break;
+                case "--coop-quick":
+                    options.CoopQuick = true;
+                    break;
+                case "--coop-lobby":
+                    options.CoopLobby = true;
+                    break;
+                case "--coop-ready":
+                    options.CoopReady = true;
+                    break;
+                case "--coop-start":
+                    options.CoopStart = true;
+                    break;
+                case "--relay" or "--coop-nick" or "--coop-create" or "--coop-join":
+                {
+                    var text = Value();
+                    if (string.IsNullOrWhiteSpace(text))
+                    {
+                        error = $"{flag} needs a value";
+                        return false;
+                    }
+                    switch (flag)
+                    {
+                        case "--relay":
+                            options.Relay = text;
+                            break;
+                        case "--coop-nick":
+                            options.CoopNick = text;
+                            break;
+                        case "--coop-create":
+                            options.CoopCreate = text;
+                            break;
+                        default:
+                            options.CoopJoin = text;
+                            break;
+                    }
+                    break;
+                }
+                case "--coop-size":
+                    if (!Number(flag, Value(), 2, 6, out var size, out error))
+                    {
+                        return false;
+                    }
+                    options.CoopSize = size;
                     break;
                 case "--screenshot-at":
                     if (!Number(flag, Value(), 0, 86400, out var at, out error))
@@ -165,9 +235,9 @@ public sealed class LaunchOptions
                     break;
                 case "--menu-screen":
                     options.MenuScreen = Value();
-                    if (options.MenuScreen is not ("map" or "character" or "settings" or "settings-video" or "settings-controls" or "feedback"))
+                    if (options.MenuScreen is not ("map" or "character" or "shop" or "outfits" or "allies" or "pets" or "settings" or "settings-video" or "settings-controls" or "feedback"))
                     {
-                        error = "--menu-screen needs map, character, settings, settings-video, settings-controls or feedback";
+                        error = "--menu-screen needs map, character, shop, outfits, allies, pets, settings, settings-video, settings-controls or feedback";
                         return false;
                     }
                     break;

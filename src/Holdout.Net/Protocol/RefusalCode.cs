@@ -26,7 +26,11 @@ public enum RefusalCode : byte
     UnknownPlayer = 24,
     ReconnectExpired = 25,
     TooManyObjects = 26,
+    TooManyFromAddress = 27,
+    NotInLobby = 28,
+    SlowConnection = 29,
     Kicked = 30,
     Abuse = 31,
     ServerShutdown = 32,
+    RoomStarted = 33,
 }
