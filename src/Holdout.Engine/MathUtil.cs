@@ -80,8 +80,6 @@ public static class MathUtil
 
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -16,8 +16,6 @@ public sealed unsafe class GpuMeshes : IDisposable
     private readonly List<Mesh> _stale = new();
     private long _frame;
 
-    public int Count => _meshes.Count;
-
     public RlMesh Get(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var entry))

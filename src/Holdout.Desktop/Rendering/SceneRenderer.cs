@@ -35,8 +35,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public TextureBank Textures { get; }
 
-    public GpuMeshes Meshes => _meshes;
-
     /// <summary>Draw submissions of the last frame (instanced draws plus immediate batches).</summary>
     public int DrawCalls { get; private set; }
 

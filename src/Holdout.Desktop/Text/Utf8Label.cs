@@ -13,8 +13,6 @@ public sealed unsafe class Utf8Label
     private byte[] _bytes = [0];
     private string _text = "";
 
-    public string Text => _text;
-
     public void Set(string text)
     {
         if (string.Equals(text, _text, StringComparison.Ordinal))

@@ -10,8 +10,6 @@ public sealed class AnimationGraph
     private readonly List<AnimationTransition> _transitions = new();
     private readonly List<(string Name, ParameterKind Kind, float Default)> _parameters = new();
 
-    public IReadOnlyList<AnimationState> States => _states;
-
     public IReadOnlyList<AnimationTransition> Transitions => _transitions;
 
     public IReadOnlyList<(string Name, ParameterKind Kind, float Default)> Parameters => _parameters;

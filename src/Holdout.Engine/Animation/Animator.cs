@@ -61,20 +61,14 @@ public sealed class Animator : Component
     /// <summary>Told of every state event fired, after the receivers on the object.</summary>
     public event Action<Animator, AnimationEvent>? EventFired;
 
-    public bool IsPlaying(string stateName) => CurrentState?.Name == stateName;
-
     public void SetFloat(string name, float value) => Write(name, ParameterKind.Float, value);
 
     public void SetInt(string name, int value) => Write(name, ParameterKind.Int, value);
-
-    public void SetBool(string name, bool value) => Write(name, ParameterKind.Bool, value ? 1f : 0f);
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
     public void SetTrigger(string name) => Write(name, ParameterKind.Trigger, 1f);
 
     public void ResetTrigger(string name) => Write(name, ParameterKind.Trigger, 0f);
-
-    public float GetFloat(string name) => Read(name);
 
     public int GetInt(string name) => (int)MathF.Round(Read(name));
 

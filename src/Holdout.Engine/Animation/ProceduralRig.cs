@@ -44,12 +44,6 @@ public sealed class ProceduralRig : Component
     /// <summary>Standing height of the hips (or the animal's body) above the root.</summary>
     public float RestHeight { get; private set; }
 
-    /// <summary>Smoothed ground speed of the root, metres per second.</summary>
-    public float MeasuredSpeed => _state.Speed;
-
-    /// <summary>Walk cycle position in radians.</summary>
-    public float Phase => _state.Phase;
-
     public bool IsAiming { get; set; }
 
     /// <summary>How far above level the arms and head aim, in degrees (negative aims down).</summary>
@@ -64,18 +58,6 @@ public sealed class ProceduralRig : Component
     public bool IsDead => _state.IsDead;
 
     public int DeathIndex => _state.DeathIndex;
-
-    public RigPart? Find(string name)
-    {
-        foreach (var p in _parts)
-        {
-            if (p.Name == name)
-            {
-                return p;
-            }
-        }
-        return null;
-    }
 
     /// <summary>Kicks the aimed arms up; strength 1 is a rifle shot.</summary>
     public void Recoil(float strength = 1f) => _state.Recoil = MathF.Min(1.5f, _state.Recoil + strength);

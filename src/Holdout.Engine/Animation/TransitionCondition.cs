@@ -5,13 +5,9 @@ public readonly record struct TransitionCondition(string Parameter, ConditionOp 
 {
     public static TransitionCondition Set(string parameter) => new(parameter, ConditionOp.IsSet);
 
-    public static TransitionCondition Clear(string parameter) => new(parameter, ConditionOp.IsClear);
-
     public static TransitionCondition Above(string parameter, float threshold) => new(parameter, ConditionOp.Greater, threshold);
 
     public static TransitionCondition Below(string parameter, float threshold) => new(parameter, ConditionOp.Less, threshold);
 
     public static TransitionCondition Is(string parameter, float value) => new(parameter, ConditionOp.Equal, value);
-
-    public static TransitionCondition IsNot(string parameter, float value) => new(parameter, ConditionOp.NotEqual, value);
 }

@@ -21,8 +21,6 @@ public sealed class AudioMixer
 
     public MixerGroup Master { get; }
 
-    public IEnumerable<MixerGroup> Groups => _groups.Values;
-
     public MixerGroup? Group(string name) => _groups.TryGetValue(name, out var g) ? g : null;
 
     /// <summary>Sets a group's volume; answers false (and changes nothing) for an unknown group.</summary>

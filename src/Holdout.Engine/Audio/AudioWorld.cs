@@ -55,14 +55,6 @@ public sealed class AudioWorld : IWorldSystem
     public AudioVoice? PlayLoop(AudioClip? clip, string group = AudioMixer.MusicGroup, float volume = 1f) =>
         clip is null ? null : Start(clip, null, group, volume, 1f, true);
 
-    public static void Stop(AudioVoice? voice)
-    {
-        if (voice is not null)
-        {
-            voice.Ended = true;
-        }
-    }
-
     public void Step(World world)
     {
         _voices.RemoveAll(static v => v.Ended);

@@ -7,8 +7,6 @@ public sealed class Log
 
     public void AddSink(ILogSink sink) => _sinks = [.. _sinks, sink];
 
-    public void RemoveSink(ILogSink sink) => _sinks = Array.FindAll(_sinks, s => s != sink);
-
     public void Info(string message) => Write(LogLevel.Information, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);

@@ -29,9 +29,6 @@ public static class EventBus
         World.Current?.Bus.Raise(e);
     }
 
-    public static bool IsRegistered<TEvent>(IEventListener<TEvent> listener) where TEvent : struct =>
-        BusOf(listener).IsRegistered(listener);
-
     public static int ListenerCount<TEvent>() where TEvent : struct => World.Current?.Bus.ListenerCount<TEvent>() ?? 0;
 
     private static WorldBus BusOf(object listener)

@@ -13,8 +13,6 @@ internal sealed class EventChannel<TEvent> where TEvent : struct
 
     public int Count => _listeners.Length;
 
-    public bool Contains(IEventListener<TEvent> listener) => IndexOf(_listeners, listener) >= 0;
-
     public void Add(IEventListener<TEvent> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

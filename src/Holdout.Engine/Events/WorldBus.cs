@@ -32,9 +32,6 @@ public sealed class WorldBus
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Raise<TEvent>(TEvent e) where TEvent : struct => Find<TEvent>()?.Deliver(e);
 
-    public bool IsRegistered<TEvent>(IEventListener<TEvent> listener) where TEvent : struct =>
-        Find<TEvent>()?.Contains(listener) ?? false;
-
     public int ListenerCount<TEvent>() where TEvent : struct => Find<TEvent>()?.Count ?? 0;
 
     /// <summary>

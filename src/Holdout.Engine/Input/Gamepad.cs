@@ -24,8 +24,6 @@ public sealed class Gamepad
 
     public bool WasPressed(GamepadButton b) => Connected && _buttons[(int)b] && !_previous[(int)b];
 
-    public bool WasReleased(GamepadButton b) => Connected && !_buttons[(int)b] && _previous[(int)b];
-
     public float Axis(GamepadAxis a) => Connected ? _axes[(int)a] : 0f;
 
     public void SetButton(GamepadButton b, bool down) => _buttons[(int)b] = down;

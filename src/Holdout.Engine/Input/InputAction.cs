@@ -24,8 +24,6 @@ public sealed class InputAction
 
     public IReadOnlyList<InputBinding> Bindings => _bindings;
 
-    public IReadOnlyList<InputBinding> Defaults => _defaults;
-
     public bool IsDown
     {
         get
@@ -53,35 +51,6 @@ public sealed class InputAction
                 }
             }
             return false;
-        }
-    }
-
-    public bool WasReleased
-    {
-        get
-        {
-            foreach (var b in _bindings)
-            {
-                if (b.WasReleased(_state))
-                {
-                    return true;
-                }
-            }
-            return false;
-        }
-    }
-
-    /// <summary>Strongest value 0…1 of its bindings (trigger pull, key held).</summary>
-    public float Value
-    {
-        get
-        {
-            var best = 0f;
-            foreach (var b in _bindings)
-            {
-                best = MathF.Max(best, b.Value(_state));
-            }
-            return best;
         }
     }
 

@@ -48,14 +48,6 @@ public readonly record struct InputBinding(BindingSource Source, int Code, int D
         _ => false,
     };
 
-    public bool WasReleased(InputState s) => Source switch
-    {
-        BindingSource.Key => s.WasKeyReleased((Key)Code),
-        BindingSource.Mouse => s.WasMouseReleased((MouseButton)Code),
-        BindingSource.Button => s.ActiveGamepad?.WasReleased((GamepadButton)Code) ?? false,
-        _ => false,
-    };
-
     /// <summary>Value 0…1 for buttons, keys and triggers.</summary>
     public float Value(InputState s) => Source == BindingSource.Axis
         ? MathF.Abs(s.ActiveGamepad?.Axis((GamepadAxis)Code) ?? 0f)

@@ -7,8 +7,6 @@ public readonly record struct Pointer(int Id, Vector2 Position, Vector2 Delta, P
 {
     public const int MouseId = -1;
 
-    public bool IsMouse => Id == MouseId;
-
     /// <summary>Pressed this frame or held from before.</summary>
     public bool IsDown => Phase is PointerPhase.Began or PointerPhase.Moved or PointerPhase.Stationary;
 }

@@ -46,8 +46,6 @@ public sealed class NavigationWorld : IWorldSystem
     /// <summary>The baked grid, or null before <see cref="Bake"/>.</summary>
     public NavGrid? Grid { get; private set; }
 
-    public IReadOnlyList<NavAgent> Agents => _agents;
-
     /// <summary>Path requests waiting for a later frame (the one being searched included).</summary>
     public int PendingRequests => _requests.Count + (_searching is null ? 0 : 1);
 

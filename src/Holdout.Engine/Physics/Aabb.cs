@@ -5,10 +5,6 @@ namespace Holdout.Engine.Physics;
 /// <summary>An axis-aligned box in world space, used by the broadphase and by bakes.</summary>
 public readonly record struct Aabb(Vector3 Min, Vector3 Max)
 {
-    public Vector3 Center => (Min + Max) * 0.5f;
-
-    public Vector3 Size => Max - Min;
-
     public static Aabb FromCenter(Vector3 center, Vector3 halfExtents) => new(center - halfExtents, center + halfExtents);
 
     public bool Intersects(in Aabb other) =>

@@ -45,8 +45,6 @@ public sealed class PhysicsLayers
         return -1;
     }
 
-    public string? NameOf(int index) => index is >= 0 and < Count ? _names[index] : null;
-
     /// <summary>Mask of the named layers; an unknown name throws, because a silently empty mask hides bugs.</summary>
     public int Mask(params string[] names)
     {
@@ -78,7 +76,4 @@ public sealed class PhysicsLayers
     }
 
     public bool Collides(int a, int b) => (_collides[a & 31] & (1 << (b & 31))) != 0;
-
-    /// <summary>Mask of the layers that layer <paramref name="layer"/> collides with.</summary>
-    public int CollisionMask(int layer) => _collides[layer & 31];
 }

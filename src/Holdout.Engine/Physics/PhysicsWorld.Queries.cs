@@ -77,22 +77,6 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    /// <summary>Whether anything solid on <paramref name="mask"/> touches the sphere.</summary>
-    public bool AnySolidInSphere(Vector3 center, float radius, int mask = PhysicsLayers.Everything)
-    {
-        EnsureSynced();
-        var r = new Vector3(radius);
-        Gather(new Aabb(center - r, center + r), _scratch);
-        foreach (var c in _scratch)
-        {
-            if (Accepts(c, mask, false) && c.OverlapsCapsule(center, center, radius))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     private bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool includeTriggers,
         RayHit[]? all, ref int count, ref RayHit closest)
     {

@@ -34,8 +34,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    public IReadOnlyList<Collider> Colliders => _colliders;
-
     internal SpatialHash Hash { get; }
 
     /// <summary>The physics of <paramref name="world"/>, created and registered on first use.</summary>

@@ -10,6 +10,4 @@ public struct RayHit
     public Vector3 Point;
     public Vector3 Normal;
     public float Distance;
-
-    public readonly Transform Transform => Collider.Transform;
 }

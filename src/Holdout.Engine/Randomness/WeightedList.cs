@@ -9,15 +9,7 @@ public sealed class WeightedList<T>
 {
     private readonly List<Entry> _entries = new();
 
-    public int Count => _entries.Count;
-
-    public T this[int index] => _entries[index].Item;
-
-    public float WeightAt(int index) => _entries[index].Weight;
-
     public void Add(T item, float weight) => _entries.Add(new Entry(item, weight));
-
-    public void Clear() => _entries.Clear();
 
     public float TotalWeight
     {

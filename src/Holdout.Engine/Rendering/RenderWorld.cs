@@ -20,8 +20,6 @@ public sealed class RenderWorld : IWorldSystem
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
-    public IReadOnlyList<Camera> Cameras => _cameras;
-
     public IReadOnlyList<BlobShadow> BlobShadows => _blobs;
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;

@@ -7,8 +7,6 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 {
     public static readonly Rgba White = new(255, 255, 255);
     public static readonly Rgba Black = new(0, 0, 0);
-    public static readonly Rgba Clear = new(0, 0, 0, 0);
-
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; answers false for anything else.</summary>
     public static bool TryParseHex(string text, out Rgba colour)
     {

@@ -66,8 +66,6 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
 
-    public void StopAllRoutines() => World.Routines.StopAll(this);
-
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after a delay of game time.</summary>
     public void CallLater(string methodName, float delay) => World.Invocations.Schedule(this, methodName, delay, -1f, false);
 
@@ -77,8 +75,6 @@ public abstract class Component
         World.Invocations.Schedule(this, methodName, delay, interval, false);
 
     public void CancelCall(string methodName) => World.Invocations.Cancel(this, methodName);
-
-    public void CancelAllCalls() => World.Invocations.CancelAll(this);
 
     public bool IsCallPending(string methodName) => World.Invocations.IsPending(this, methodName);
 

@@ -21,8 +21,6 @@ public sealed class InvocationScheduler
         _world = world;
     }
 
-    public int Count => _entries.Count;
-
     internal void Schedule(Component owner, string methodName, float delay, float interval, bool realTime)
     {
         var call = Resolve(owner.GetType(), methodName);

@@ -8,6 +8,4 @@ public sealed class TemplateRegistry
     public void Register(Template template) => _templates[template.Name] = template;
 
     public bool TryGet(string name, out Template template) => _templates.TryGetValue(name, out template!);
-
-    public IEnumerable<string> Names => _templates.Keys;
 }

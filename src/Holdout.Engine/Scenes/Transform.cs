@@ -80,13 +80,6 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>Rotation angles in degrees (pitch about X, yaw about Y, roll about Z) of the world rotation.</summary>
-    public Vector3 EulerAngles
-    {
-        get => MathUtil.ToEulerDegrees(Rotation);
-        set => Rotation = MathUtil.FromEulerDegrees(value);
-    }
-
     public Matrix4x4 LocalToWorld
     {
         get
@@ -133,8 +126,6 @@ public sealed class Transform
         }
         Rotation = MathUtil.LookRotation(dir, up);
     }
-
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     public void Rotate(Vector3 axis, float degrees) =>
         LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathUtil.Deg2Rad * degrees);

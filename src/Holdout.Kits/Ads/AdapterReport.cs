@@ -28,8 +28,6 @@ public sealed class AdapterReport : IEnumerable<KeyValuePair<string, AdapterStat
         return false;
     }
 
-    public List<KeyValuePair<string, AdapterState>>.Enumerator GetEnumerator() => _entries.GetEnumerator();
-
     IEnumerator<KeyValuePair<string, AdapterState>> IEnumerable<KeyValuePair<string, AdapterState>>.GetEnumerator() => _entries.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => _entries.GetEnumerator();

@@ -25,8 +25,6 @@ public sealed class Combatant : Component
 
     public float DefaultHeight { get; set; } = 1.8f;
 
-    public bool IsEnemyOf(Combatant other) => other.Side != Side;
-
     public void MarkDead()
     {
         if (!IsAlive)

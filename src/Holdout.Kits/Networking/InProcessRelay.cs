@@ -18,8 +18,6 @@ public sealed class InProcessRelay : IDisposable
 
     public int Port => _server.Port;
 
-    public RelayStats Stats => _server.Stats;
-
     public ClientSettings ClientSettings() => new() { Host = "127.0.0.1", Port = Port };
 
     public void Dispose() => _server.Stop();

@@ -12,8 +12,6 @@ public sealed class NetworkAnimatorSync : Component, INetworkStreamed
     private readonly List<(string Name, NetValueKind Kind)> _parameters = new();
     private IAnimatorParameters? _animator;
 
-    public IReadOnlyList<(string Name, NetValueKind Kind)> Parameters => _parameters;
-
     public NetworkAnimatorSync Sync(string name, NetValueKind kind)
     {
         if (kind is not (NetValueKind.Int or NetValueKind.Float or NetValueKind.Bool))

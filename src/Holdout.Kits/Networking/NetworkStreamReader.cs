@@ -13,8 +13,6 @@ public sealed class NetworkStreamReader
     /// <summary>Actor number of the owner that wrote these values.</summary>
     public int Sender { get; private set; }
 
-    public bool HasMore => _next < _count;
-
     public NetValue Next() => _next < _count ? _values[_next++] : NetValue.None;
 
     public int NextInt() => Next().AsInt;
@@ -24,8 +22,6 @@ public sealed class NetworkStreamReader
     public float NextFloat() => Next().AsFloat;
 
     public Vector3 NextVector3() => Next().AsVector3;
-
-    public string NextString() => Next().AsString;
 
     internal void Load(int sender, ReadOnlySpan<NetValue> values)
     {

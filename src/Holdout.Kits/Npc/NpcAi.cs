@@ -158,8 +158,6 @@ public sealed class NpcAi : Component
         _steering?.Invalidate();
     }
 
-    public void ClearDestination() => HasDestination = false;
-
     public void PlayEmote(int id)
     {
         if (IsDead)

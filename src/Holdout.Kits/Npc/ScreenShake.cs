@@ -18,8 +18,6 @@ public sealed class ScreenShake : Singleton<ScreenShake>
 
     public bool IsShaking => _timeLeft > 0f;
 
-    public float Strength => _strength;
-
     public void Shake(float duration, float strength)
     {
         if (duration <= 0f || strength <= 0f)

@@ -19,8 +19,6 @@ public sealed class LoadingManager : Component
 
     public float MinimumSeconds { get; set; } = 0.35f;
 
-    public bool IsLoading => _pending is not null;
-
     /// <summary>Shows the overlay and loads <paramref name="sceneName"/> once it has been up long enough; a second call while loading is ignored.</summary>
     public void LoadScene(string sceneName)
     {

@@ -131,14 +131,10 @@ public sealed class Firearm : Component, IGun
 
     public bool IsReloading => _reloading;
 
-    public bool CanFire => !_reloading && _cooldown <= 0f && !_magazine.IsEmpty;
-
     public float LoadedFraction => _magazine.LoadedFraction;
 
     /// <summary>Where the last shot's ray ended (its hit, or its full range).</summary>
     public Vector3 LastShotEnd { get; private set; }
-
-    public Magazine Magazine => _magazine;
 
     public Vector3 MuzzlePosition => (Aim ?? Transform).Position;
 
@@ -245,9 +241,6 @@ public sealed class Firearm : Component, IGun
     }
 
     public void CancelReload() => _reloading = false;
-
-    /// <summary>The whole-magazine load at the end of a reload.</summary>
-    public bool LoadMagazine() => _magazine.LoadWhole();
 
     protected override void OnCreated()
     {

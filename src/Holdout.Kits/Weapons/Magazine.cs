@@ -21,10 +21,6 @@ public struct Magazine
 
     public readonly bool CanLoad => Reserve >= 1 && Loaded < Size;
 
-    public readonly bool IsEmpty => Loaded <= 0;
-
-    public readonly bool IsFull => Loaded >= Size;
-
     /// <summary>Fraction of the magazine that is loaded, 0 to 1.</summary>
     public readonly float LoadedFraction => Size <= 0 ? 0f : Math.Clamp(Loaded / (float)Size, 0f, 1f);
 

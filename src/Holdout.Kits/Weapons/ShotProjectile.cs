@@ -21,8 +21,6 @@ public sealed class ShotProjectile : Component
 
     public SceneObject? Shooter { get; private set; }
 
-    public float Damage => _damage;
-
     public bool IsFlying { get; private set; }
 
     public void Launch(ObjectPool? pool, Vector3 direction, float speed, float range, float damage, bool critical, HitKind kind,

@@ -19,8 +19,6 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
     private bool _striking;
     private bool _landed;
 
-    public string DisplayName { get; set; } = "Knife";
-
     public string Icon { get; set; } = "";
 
     public HitKind Kind { get; set; } = HitKind.Machete;
@@ -60,8 +58,6 @@ public sealed class StrikeWeapon : Component, IMeleeWeapon
             _listeners.Add(listener);
         }
     }
-
-    public void RemoveListener(IStrikeListener listener) => _listeners.Remove(listener);
 
     public bool BeginStrike()
     {

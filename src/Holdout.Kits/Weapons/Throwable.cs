@@ -19,8 +19,6 @@ public sealed class Throwable : Component
     /// <summary>Share of its speed a bounce keeps, 0 to 1.</summary>
     public float Bounciness { get; set; } = 0.35f;
 
-    public string DisplayName { get; set; } = "Grenade";
-
     /// <summary>Template of the flying body; without one a bare object is thrown.</summary>
     public Template? Flying { get; set; }
 

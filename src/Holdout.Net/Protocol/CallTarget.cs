@@ -17,9 +17,6 @@ public static class CallTargetExtensions
     public static bool IsBuffered(this CallTarget target) =>
         target is CallTarget.AllBuffered or CallTarget.OthersBuffered or CallTarget.AllBufferedViaServer;
 
-    public static bool IsViaServer(this CallTarget target) =>
-        target is CallTarget.AllViaServer or CallTarget.AllBufferedViaServer;
-
     /// <summary>True when the sender runs its own copy at once instead of waiting for the relay.</summary>
     public static bool RunsLocallyAtOnce(this CallTarget target) =>
         target is CallTarget.All or CallTarget.AllBuffered;

@@ -29,8 +29,6 @@ public ref struct WireReader
     /// <summary>True when everything decoded and nothing is left over.</summary>
     public readonly bool Complete => !Failed && AtEnd;
 
-    public void Fail() => Failed = true;
-
     public byte ReadByte()
     {
         if (!Need(1))

@@ -39,27 +39,6 @@ public sealed class UiTweener : Component
         return false;
     }
 
-    /// <summary>Stops a tween where it is; with <paramref name="complete"/> it jumps to its end and reports done.</summary>
-    public void Stop(int id, bool complete = false)
-    {
-        for (var i = 0; i < _jobs.Count; i++)
-        {
-            if (_jobs[i].Id != id)
-            {
-                continue;
-            }
-            if (complete)
-            {
-                Finish(i);
-            }
-            else
-            {
-                _jobs.RemoveAt(i);
-            }
-            return;
-        }
-    }
-
     private int Add(Job job)
     {
         // A new tween of the same kind replaces the running one instead of fighting it.

@@ -21,7 +21,4 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
         var y1 = MathF.Min(Bottom, other.Bottom);
         return new ScreenRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
-
-    /// <summary>Point inside the rectangle at normalised coordinates (0,0 top-left; 1,1 bottom-right).</summary>
-    public Vector2 PointAt(Vector2 normalized) => new(X + Width * normalized.X, Y + Height * normalized.Y);
 }

@@ -15,13 +15,6 @@ public readonly record struct UiColor(byte R, byte G, byte B, byte A = 255)
     public UiColor Multiply(UiColor other) =>
         new((byte)(R * other.R / 255), (byte)(G * other.G / 255), (byte)(B * other.B / 255), (byte)(A * other.A / 255));
 
-    public static UiColor Lerp(UiColor a, UiColor b, float t)
-    {
-        t = MathUtil.Clamp01(t);
-        return new(ToByte((a.R + (b.R - a.R) * t) / 255f), ToByte((a.G + (b.G - a.G) * t) / 255f),
-            ToByte((a.B + (b.B - a.B) * t) / 255f), ToByte((a.A + (b.A - a.A) * t) / 255f));
-    }
-
     /// <summary>Parses "#rrggbb" or "#rrggbbaa"; anything else is rejected.</summary>
     public static bool TryParseHex(ReadOnlySpan<char> text, out UiColor color)
     {
@@ -57,9 +50,6 @@ public readonly record struct UiColor(byte R, byte G, byte B, byte A = 255)
         };
         return color != Clear;
     }
-
-    public static UiColor Parse(string text) =>
-        TryParseHex(text, out var c) || TryParseName(text, out c) ? c : throw new FormatException($"Not a colour: {text}");
 
     private static byte ToByte(float unit) => (byte)MathF.Round(MathUtil.Clamp01(unit) * 255f);
 }

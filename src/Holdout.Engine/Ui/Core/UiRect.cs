@@ -86,8 +86,6 @@ public sealed class UiRect : Component
         AnchoredPosition = offsetMin + SizeDelta * Pivot;
     }
 
-    public bool ContainsScreenPoint(Vector2 point) => Rect.Contains(point);
-
     /// <summary>Recomputes this rectangle from the parent rectangle used last time (after a layout change).</summary>
     public void Recompute() => Compute(_parentRect, _parentScale);
 

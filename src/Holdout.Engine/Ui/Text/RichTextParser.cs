@@ -63,23 +63,6 @@ public static class RichTextParser
         Flush(runs, current, stack);
     }
 
-    /// <summary>The text without its colour tags.</summary>
-    public static string Strip(string text)
-    {
-        var runs = new List<TextRun>();
-        Parse(text, runs);
-        if (runs.Count == 1)
-        {
-            return runs[0].Text;
-        }
-        var sb = new StringBuilder();
-        foreach (var r in runs)
-        {
-            sb.Append(r.Text);
-        }
-        return sb.ToString();
-    }
-
     private static bool TryOpen(string text, int at, out UiColor color, out int next)
     {
         color = default;

@@ -57,15 +57,6 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    public IReadOnlyList<TextRun> Runs
-    {
-        get
-        {
-            RefreshRuns();
-            return _runs;
-        }
-    }
-
     /// <summary>The text as the player reads it (no tags).</summary>
     public string PlainText
     {

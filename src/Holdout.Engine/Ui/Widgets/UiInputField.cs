@@ -29,7 +29,7 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler, IUiLayoutC
     public string Text
     {
         get => _text;
-        set => SetText(value, true);
+        set => SetText(value);
     }
 
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
@@ -39,7 +39,7 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler, IUiLayoutC
         set
         {
             _characterLimit = Math.Max(0, value);
-            SetText(_text, true);
+            SetText(_text);
         }
     }
 
@@ -64,8 +64,6 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler, IUiLayoutC
 
     /// <summary>The caret blinks on real time, so it keeps blinking while the game is paused.</summary>
     public bool CaretVisible => IsFocused && (World.Clock.RealTime - _blinkStart) % 1.0 < 0.55;
-
-    public void SetTextWithoutNotify(string value) => SetText(value, false);
 
     /// <summary>Places caret and selection (clamped to the text).</summary>
     public void Select(int anchor, int caret)
@@ -239,7 +237,7 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler, IUiLayoutC
         var after = _edit.ToString();
         if (after != before)
         {
-            SetText(after, true);
+            SetText(after);
         }
         if ((keys & UiEditKeys.Submit) != 0)
         {
@@ -274,7 +272,7 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler, IUiLayoutC
         }
     }
 
-    private void SetText(string value, bool notify)
+    private void SetText(string value)
     {
         value ??= "";
         if (_characterLimit > 0 && value.Length > _characterLimit)
@@ -286,7 +284,7 @@ public sealed class UiInputField : UiSelectable, IPointerDragHandler, IUiLayoutC
         _caret = Math.Min(_caret, _text.Length);
         _anchor = Math.Min(_anchor, _text.Length);
         Refresh();
-        if (changed && notify)
+        if (changed)
         {
             ValueChanged?.Invoke(_text);
         }

@@ -9,8 +9,6 @@ public sealed class UiToggleGroup : Component
 
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<UiToggle> Toggles => _toggles;
-
     public UiToggle? ActiveToggle
     {
         get
