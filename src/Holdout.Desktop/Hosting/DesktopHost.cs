@@ -20,7 +20,9 @@ using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
+using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Scenes;
+using Holdout.Game.Scenes.Coop;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
@@ -125,7 +127,12 @@ public sealed class DesktopHost : IDisposable
             render.Quality.SetLevel(q);
         }
 
-        var sceneName = _options.Scene ?? MainMenuScene.Name;
+        var sceneName = _options.Scene ?? (_options.CoopNick is null ? MainMenuScene.Name : CoopMenuScene.Name);
+        if (_options.Relay is { } relay && !RelayAddress.TryParse(relay, out _, out var relayProblem))
+        {
+            Console.Error.WriteLine("--relay: " + relayProblem);
+            return 2;
+        }
         var sounds = Load();
         if (_profile is null)
         {
@@ -145,6 +152,9 @@ public sealed class DesktopHost : IDisposable
         window.Start(DisplayOptions.Load(stores.Preferences, _log));
         _window = window;
         world.Scenes.Register(MainMenuScene.Define(sounds));
+        CoopNetwork.Install(world, _options.Relay);
+        world.Scenes.Register(CoopMenuScene.Define(CoopLaunch.Script(_options)));
+        world.Scenes.Register(CoopGameScene.Define());
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
         _log.Info($"Seed {seed}");
@@ -201,6 +211,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _world?.GetSystem<CoopNetwork>()?.Dispose();
         _world?.Dispose();
         _renderer?.Dispose();
         _textures.Dispose();
@@ -334,6 +345,11 @@ public sealed class DesktopHost : IDisposable
             }
             frame++;
             var lastFrame = (frames is { } total && frame >= total) || (_options.ScreenshotAt is { } at && world.Clock.Time >= at);
+            if (_options.ExitOnEnd && CoopLaunch.IsOver(world))
+            {
+                endedAt ??= now;
+                lastFrame |= now - endedAt.Value >= LevelLaunch.EndHoldSeconds;
+            }
             if (_options.ExitOnEnd && LevelLaunch.IsOver() && LevelOutcome.Instance is { } outcome)
             {
                 endedAt ??= now;
@@ -373,7 +389,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     private static bool IsGameScreen(SceneDefinition? scene) =>
-        scene is not null && (scene.Name is MainMenuScene.Name or NoticeScreen.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal));
+        scene is not null && (scene.Name is MainMenuScene.Name or NoticeScreen.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal) ||
+                              scene.Name.StartsWith("coop-", StringComparison.Ordinal));
 
     /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
     public static bool HasDisplay() =>

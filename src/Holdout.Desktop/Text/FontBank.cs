@@ -5,8 +5,8 @@ namespace Holdout.Desktop.Text;
 
 /// <summary>
 /// The shipped OFL font (Inter) in a regular and a bold cut, rasterised once at a large size with mipmaps so
-/// it stays crisp when drawn smaller. Loads the glyphs the game writes: ASCII, Latin-1, arrows, stars,
-/// bullets and dashes. A missing font file falls back to the library's built-in font and says so in the log.
+/// it stays crisp when drawn smaller. Loads the glyphs the game writes: ASCII, Latin-1 and Latin Extended, Greek,
+/// Cyrillic, arrows, stars, bullets and dashes. A missing font file falls back to the library's built-in font and says so in the log.
 /// </summary>
 public sealed class FontBank : IDisposable
 {
@@ -53,6 +53,14 @@ public sealed class FontBank : IDisposable
         return font;
     }
 
+    private static void AddRange(List<int> list, int first, int last)
+    {
+        for (var c = first; c <= last; c++)
+        {
+            list.Add(c);
+        }
+    }
+
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
@@ -60,10 +68,10 @@ public sealed class FontBank : IDisposable
         {
             list.Add(c);
         }
-        for (var c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
+        // Latin-1 and Latin Extended, Greek and Cyrillic: the alphabets co-op nicknames are often written in.
+        AddRange(list, 0x00A0, 0x024F);
+        AddRange(list, 0x0370, 0x03FF);
+        AddRange(list, 0x0400, 0x04FF);
         list.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715]);
         return list.ToArray();
     }

@@ -31,6 +31,13 @@ public sealed class LaunchOptions
           --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat,
                                     6 when progress could not be saved
           --screenshot-at S         with --screenshot: take it once S seconds of game time have passed, then exit
+          --relay HOST:PORT         co-op relay to use instead of the local one
+          --coop-nick NAME          a scripted co-op player connects under NAME, then:
+          --coop-create ROOM        creates ROOM for --coop-size N players (2 to 6)
+          --coop-join ROOM          joins ROOM once the lobby lists it
+          --coop-quick | --coop-lobby   quick-matches, or waits in the lobby (with none of these it stays connected)
+          --coop-ready              presses ready in the room
+          --coop-start              starts the match as master once the room is full and ready
           --help                    show this text
         """;
 
@@ -77,6 +84,25 @@ public sealed class LaunchOptions
 
     public int? ScreenshotAt { get; private set; }
 
+    public string? Relay { get; private set; }
+
+    /// <summary>Nickname of the scripted co-op player; null when nobody is scripted.</summary>
+    public string? CoopNick { get; private set; }
+
+    public string? CoopCreate { get; private set; }
+
+    public int CoopSize { get; private set; } = 2;
+
+    public string? CoopJoin { get; private set; }
+
+    public bool CoopQuick { get; private set; }
+
+    public bool CoopLobby { get; private set; }
+
+    public bool CoopReady { get; private set; }
+
+    public bool CoopStart { get; private set; }
+
     /// <summary>Reads the flags; on failure <paramref name="error"/> says which flag and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -117,6 +143,50 @@ public sealed class LaunchOptions
                     break;
                 case "--exit-on-end":
                     options.ExitOnEnd = true;
+                    break;
+                case "--coop-quick":
+                    options.CoopQuick = true;
+                    break;
+                case "--coop-lobby":
+                    options.CoopLobby = true;
+                    break;
+                case "--coop-ready":
+                    options.CoopReady = true;
+                    break;
+                case "--coop-start":
+                    options.CoopStart = true;
+                    break;
+                case "--relay" or "--coop-nick" or "--coop-create" or "--coop-join":
+                {
+                    var text = Value();
+                    if (string.IsNullOrWhiteSpace(text))
+                    {
+                        error = $"{flag} needs a value";
+                        return false;
+                    }
+                    switch (flag)
+                    {
+                        case "--relay":
+                            options.Relay = text;
+                            break;
+                        case "--coop-nick":
+                            options.CoopNick = text;
+                            break;
+                        case "--coop-create":
+                            options.CoopCreate = text;
+                            break;
+                        default:
+                            options.CoopJoin = text;
+                            break;
+                    }
+                    break;
+                }
+                case "--coop-size":
+                    if (!Number(flag, Value(), 2, 6, out var size, out error))
+                    {
+                        return false;
+                    }
+                    options.CoopSize = size;
                     break;
                 case "--screenshot-at":
                     if (!Number(flag, Value(), 0, 86400, out var at, out error))

@@ -118,6 +118,7 @@ public sealed class MainMenuScene
         var title = UiBuilder.Text(bar.Transform, "Title", "HOLD<color=#ffffff>OUT</color>", 52f, UiAlignment.Left, UiTheme.Accent);
         title.Rect!.Place(UiAlignment.Left, new Vector2(32f, 0f), new Vector2(360f, 70f));
         title.Wrap = false;
+        MetaUi.Button(bar.Transform, "CO-OP", UiTheme.Friendly, new Vector2(300f, 0f), new Vector2(150f, 48f), () => _loading.LoadScene(Coop.CoopMenuScene.Name), UiAlignment.Left);
         var offers = bar.AddComponent<ShowAds>();
         MetaUi.Button(bar.Transform, "+500", UiTheme.Heal, new Vector2(-462f, 0f), new Vector2(110f, 48f), offers.ShowMoneyAd, UiAlignment.Right);
         Counter(bar.Transform, CurrencyType.Money, "$", UiTheme.Money, new Vector2(-250f, 0f));

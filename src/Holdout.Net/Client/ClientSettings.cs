@@ -15,6 +15,9 @@ public sealed class ClientSettings
 
     public TimeSpan DisconnectTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long a connection attempt to a relay that does not answer lasts before it is reported unreachable.</summary>
+    public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(3);
+
     /// <summary>
     /// No transport threads: <see cref="RoomClient.Poll"/> reads the socket too. Lets one thread drive many
     /// clients (the load bench); a game leaves it off.

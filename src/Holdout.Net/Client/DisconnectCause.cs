@@ -14,9 +14,6 @@ public enum DisconnectCause
     /// <summary>The relay could not be reached at all.</summary>
     Unreachable,
 
-    /// <summary>The room's master client removed this player.</summary>
-    Kicked,
-
     /// <summary>The relay closed the connection for too many bad messages.</summary>
     Abuse,
 

@@ -239,7 +239,7 @@ public sealed partial class RoomClient
         return true;
     }
 
-    /// <summary>Master only: closes another player's connection; the relay drops it from the room.</summary>
+    /// <summary>Master only: the relay takes another player out of the room and bars it from coming back in.</summary>
     public bool Kick(int actor)
     {
         if (!InRoom)

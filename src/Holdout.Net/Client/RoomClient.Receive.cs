@@ -21,6 +21,9 @@ public sealed partial class RoomClient
 
     public event Action? RoomLeft;
 
+    /// <summary>The relay took this client out of its room (the master kicked it); <see cref="RoomLeft"/> follows.</summary>
+    public event Action<RefusalCode>? RemovedFromRoom;
+
     public event Action<RoomPlayer>? PlayerEntered;
 
     public event Action<RoomPlayer>? PlayerLeft;
@@ -128,7 +131,6 @@ public sealed partial class RoomClient
             }
             case MessageKind.LobbyJoined:
             case MessageKind.LobbyLeft:
-            case MessageKind.RoomLeft:
                 if (!r.Complete)
                 {
                     return false;
@@ -138,17 +140,27 @@ public sealed partial class RoomClient
                     InLobby = true;
                     LobbyJoined?.Invoke();
                 }
-                else if (kind == MessageKind.LobbyLeft)
+                else
                 {
                     InLobby = false;
                     LobbyLeft?.Invoke();
                 }
-                else
-                {
-                    ClearRoom();
-                    RoomLeft?.Invoke();
-                }
                 return true;
+            case MessageKind.RoomLeft:
+            {
+                var reason = r.AtEnd ? RefusalCode.None : (RefusalCode)r.ReadByte();
+                if (!r.Complete)
+                {
+                    return false;
+                }
+                ClearRoom();
+                if (reason != RefusalCode.None)
+                {
+                    RemovedFromRoom?.Invoke(reason);
+                }
+                RoomLeft?.Invoke();
+                return true;
+            }
             case MessageKind.RoomList:
                 return ApplyRoomList(ref r);
             case MessageKind.RoomJoined:

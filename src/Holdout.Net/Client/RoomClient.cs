@@ -13,6 +13,8 @@ namespace Holdout.Net.Client;
 /// </summary>
 public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
 {
+    private const int ConnectRetryMs = 250;
+
     private readonly ClientSettings _settings;
     private readonly Action<Action>? _post;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -144,6 +146,8 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
             PingInterval = Math.Clamp((int)_settings.DisconnectTimeout.TotalMilliseconds / 4, 50, 1000),
             UpdateTime = 5,
             IPv6Enabled = false,
+            ReconnectDelay = ConnectRetryMs,
+            MaxConnectAttempts = Math.Max(1, (int)(_settings.ConnectTimeout.TotalMilliseconds / ConnectRetryMs)),
         };
         var started = _settings.ManualMode ? _net.StartInManualMode(0) : _net.Start();
         if (!started)
@@ -280,7 +284,6 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
             DisconnectReason.Timeout => DisconnectCause.Timeout,
             DisconnectReason.RemoteConnectionClose => code switch
             {
-                RefusalCode.Kicked => DisconnectCause.Kicked,
                 RefusalCode.Abuse => DisconnectCause.Abuse,
                 RefusalCode.ServerShutdown => DisconnectCause.ServerShutdown,
                 RefusalCode.ReconnectExpired => DisconnectCause.Refused,

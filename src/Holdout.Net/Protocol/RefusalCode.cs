@@ -29,4 +29,5 @@ public enum RefusalCode : byte
     Kicked = 30,
     Abuse = 31,
     ServerShutdown = 32,
+    RoomStarted = 33,
 }

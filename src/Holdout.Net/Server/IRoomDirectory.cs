@@ -14,8 +14,8 @@ public interface IRoomDirectory
 
     void Remove(string name);
 
-    /// <summary>An open, visible room with a free slot, or none.</summary>
-    Room? FindJoinable();
+    /// <summary>An open, visible room with a free slot that admits this session token, or none.</summary>
+    Room? FindJoinable(string token);
 
     IEnumerable<Room> All { get; }
 }

@@ -16,12 +16,12 @@ public sealed class MemoryRoomDirectory : IRoomDirectory
 
     public void Remove(string name) => _rooms.Remove(name);
 
-    public Room? FindJoinable()
+    public Room? FindJoinable(string token)
     {
         _candidates.Clear();
         foreach (var room in _rooms.Values)
         {
-            if (room.IsJoinable && room.IsVisible)
+            if (room.IsVisible && room.Admits(token))
             {
                 _candidates.Add(room);
             }

@@ -144,9 +144,17 @@ public sealed partial class RelayServer
         {
             Fail(s, MessageKind.JoinRoom, RefusalCode.RoomClosed, $"Room {name} is closed");
         }
+        else if (room.HasStarted)
+        {
+            Fail(s, MessageKind.JoinRoom, RefusalCode.RoomStarted, $"The match in room {name} has started");
+        }
         else if (room.IsFull)
         {
             Fail(s, MessageKind.JoinRoom, RefusalCode.RoomFull, $"Room {name} is full");
+        }
+        else if (room.Removed.Contains(s.Token))
+        {
+            Fail(s, MessageKind.JoinRoom, RefusalCode.Kicked, $"The master of room {name} removed you from it");
         }
         else
         {
@@ -161,7 +169,7 @@ public sealed partial class RelayServer
             Fail(s, MessageKind.JoinRandomRoom, RefusalCode.AlreadyInRoom, "Already in a room");
             return;
         }
-        var room = _rooms.FindJoinable();
+        var room = _rooms.FindJoinable(s.Token);
         if (room is null)
         {
             Fail(s, MessageKind.JoinRandomRoom, RefusalCode.NoRoom, "No open room to join");
@@ -508,19 +516,26 @@ public sealed partial class RelayServer
             return;
         }
         var target = room.FindMember(actor);
-        if (target is null)
+        if (target is null || target == s.Member)
         {
             Fail(s, MessageKind.Kick, RefusalCode.UnknownPlayer, $"No player {actor} in the room");
             return;
         }
         Log(RelayLogLevel.Info, $"'{target.Nickname}' kicked from room '{room.Name}' by '{s.Nickname}'");
-        if (target.Session is { } victim)
+        room.Removed.Add(target.Token);
+        var victim = target.Session;
+        if (victim is not null)
         {
-            Close(victim, RefusalCode.Kicked);
+            victim.Room = null;
+            victim.Member = null;
         }
-        else
+        RemoveMember(room, target);
+        if (victim is not null)
         {
-            RemoveMember(room, target);
+            // The player stays connected and goes back to the lobby; the reason tells it why.
+            var w = WireWriter.Begin(MessageKind.RoomLeft);
+            w.Put((byte)RefusalCode.Kicked);
+            Send(victim, w);
         }
     }
 }

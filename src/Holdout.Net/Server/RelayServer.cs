@@ -162,7 +162,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         (Room Room, RoomMember Member) slot = default;
         if (token.Length > 0)
         {
-            if (!_members.TryGetValue(token, out slot) || slot.Member.Nickname != hello.Nickname)
+            if (!_members.TryGetValue(token, out slot) || slot.Member.ChosenNickname != hello.Nickname)
             {
                 Refuse(request, RefusalCode.ReconnectExpired);
                 return;

@@ -46,17 +46,52 @@ public sealed class Room
 
     public bool IsFull => Members.Count >= MaxPlayers;
 
-    public bool IsJoinable => IsOpen && !IsFull;
+    public bool IsJoinable => IsOpen && !IsFull && !HasStarted;
+
+    /// <summary>Whether the player with this session token may come in now.</summary>
+    public bool Admits(string token) => IsJoinable && !Removed.Contains(token);
 
     public RoomMember AddMember(string nickname, string token)
     {
-        var member = new RoomMember(_nextActor++, nickname, token);
+        var member = new RoomMember(_nextActor++, UniqueName(nickname), nickname, token);
         Members.Add(member);
         if (MasterActor == 0)
         {
             MasterActor = member.ActorNumber;
         }
         return member;
+    }
+
+    /// <summary>
+    /// A match under way that its master took out of the lobby: newcomers are refused (players holding a slot may
+    /// still come back). A listed room with a scene loaded still takes late joiners.
+    /// </summary>
+    public bool HasStarted => Scene.Length > 0 && !IsVisible;
+
+    /// <summary>Session tokens of players the master removed: they may not come back in.</summary>
+    internal HashSet<string> Removed { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The chosen name when no member shows it, else the first free "name#n" from 2 up.</summary>
+    private string UniqueName(string nickname)
+    {
+        var name = nickname;
+        for (var n = 2; IsShown(name); n++)
+        {
+            name = Nickname.WithSuffix(nickname, n);
+        }
+        return name;
+    }
+
+    private bool IsShown(string name)
+    {
+        foreach (var m in Members)
+        {
+            if (m.Nickname == name)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public RoomMember? FindMember(int actor)

@@ -28,6 +28,19 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void The_relay_and_the_scripted_co_op_player_are_read()
+    {
+        string[] args = ["--relay", "10.0.0.5:5055", "--coop-nick", "Émile", "--coop-create", "Night Shift", "--coop-size", "3", "--coop-ready", "--coop-start"];
+
+        Assert.True(LaunchOptions.TryParse(args, out var o, out var error), error);
+
+        Assert.Equal(("10.0.0.5:5055", "Émile", "Night Shift", 3), (o.Relay, o.CoopNick, o.CoopCreate, o.CoopSize));
+        Assert.True(o.CoopReady && o.CoopStart);
+        Assert.False(o.CoopQuick || o.CoopLobby);
+        Assert.Null(o.CoopJoin);
+    }
+
+    [Fact]
     public void No_flags_means_a_1280_by_720_window()
     {
         Assert.True(LaunchOptions.TryParse([], out var o, out _));
@@ -47,6 +60,8 @@ public class LaunchOptionsTests
     [InlineData("--scene needs a scene name", "--scene", "--windowed")]
     [InlineData("--screenshot needs --frames, --screenshot-at or --exit-on-end to know when to take it", "--screenshot", "a.png")]
     [InlineData("unknown flag showcase", "showcase")]
+    [InlineData("--relay needs a value", "--relay")]
+    [InlineData("--coop-size must be between 2 and 6", "--coop-size", "7")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

@@ -19,9 +19,25 @@ public sealed class RelayConnectionTests : IDisposable
     [InlineData("Bob ", false)]
     [InlineData("Player12345678901", false)]
     [InlineData("<script>", false)]
-    [InlineData("Zoë", false)]
+    [InlineData("Zoë", true)]
+    [InlineData("Émile", true)]
+    [InlineData("Дмитрий", true)]
+    [InlineData("Ωμέγα_7", true)]
+    [InlineData("नमस्ते", true)]
+    [InlineData("山田太郎", true)]
+    [InlineData("ЖЖЖЖЖЖЖЖЖЖЖЖЖЖЖЖ", true)]
+    [InlineData("ЖЖЖЖЖЖЖЖЖЖЖЖЖЖЖЖЖ", false)]
+    [InlineData("E\u0301mile", false)]
+    [InlineData("al\u200Bex", false)]
+    [InlineData("\u202Eevil", false)]
+    [InlineData("ab\u3164", false)]
+    [InlineData("Bob\u0007", false)]
+    [InlineData("alex#2", false)]
+    [InlineData("_alex", false)]
+    [InlineData("\u0301a", false)]
     public void Nicknames_are_checked_by_the_relay(string nickname, bool accepted)
     {
+        nickname = System.Text.RegularExpressions.Regex.Unescape(nickname);
         var client = _relay.NewClient();
         DisconnectCause? cause = null;
         var code = RefusalCode.None;
@@ -79,6 +95,27 @@ public sealed class RelayConnectionTests : IDisposable
         client.Disconnected += (c, _) => cause = c;
 
         Assert.False(client.Connect("Bob"));
+
+        Assert.Equal(DisconnectCause.Unreachable, cause);
+        Assert.Equal(ClientState.Disconnected, client.State);
+    }
+
+    [Fact]
+    public void A_relay_that_does_not_answer_is_reported_unreachable_within_the_connect_timeout()
+    {
+        using var silent = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = ((System.Net.IPEndPoint)silent.Client.LocalEndPoint!).Port;
+        using var client = new RoomClient(new ClientSettings { Port = port, ConnectTimeout = TimeSpan.FromSeconds(1) });
+        DisconnectCause? cause = null;
+        client.Disconnected += (c, _) => cause = c;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        Assert.True(client.Connect("Bob"));
+        while (cause is null && watch.Elapsed.TotalSeconds < 4)
+        {
+            client.Poll();
+            Thread.Sleep(5);
+        }
 
         Assert.Equal(DisconnectCause.Unreachable, cause);
         Assert.Equal(ClientState.Disconnected, client.State);

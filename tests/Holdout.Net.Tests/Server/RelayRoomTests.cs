@@ -105,18 +105,20 @@ public sealed class RelayRoomTests : IDisposable
         var (ann, ben, cat) = Three();
         RefusalCode? refused = null;
         ben.OperationFailed += (op, code, _) => refused = op == MessageKind.Kick ? code : refused;
-        DisconnectCause? catCause = null;
-        cat.Disconnected += (c, _) => catCause = c;
+        RefusalCode? catReason = null;
+        cat.RemovedFromRoom += c => catReason = c;
 
         ben.Kick(cat.LocalActor);
         Assert.True(_relay.PumpUntil(() => refused is not null));
         Assert.Equal(RefusalCode.NotMasterClient, refused);
         Assert.True(cat.InRoom);
-        Assert.Null(catCause);
+        Assert.Null(catReason);
 
         ann.Kick(cat.LocalActor);
-        Assert.True(_relay.PumpUntil(() => catCause is not null && ben.Room!.PlayerCount == 2));
-        Assert.Equal(DisconnectCause.Kicked, catCause);
+        Assert.True(_relay.PumpUntil(() => catReason is not null && ben.Room!.PlayerCount == 2));
+        Assert.Equal(RefusalCode.Kicked, catReason);
+        Assert.False(cat.InRoom);
+        Assert.True(cat.IsConnected);
     }
 
     [Fact]
@@ -155,7 +157,8 @@ public sealed class RelayRoomTests : IDisposable
         Assert.True(rejoined);
         Assert.Equal(actor, ben.LocalActor);
         Assert.Equal("R", ben.Room!.Name);
-        Assert.True(ben.IsMine(obj.ViewId));
+        // The replay of the room's objects follows the joined notice and may come in a later poll.
+        Assert.True(_relay.PumpUntil(() => ben.IsMine(obj.ViewId)));
         var next = ben.Instantiate("ScoreManager", default, System.Numerics.Quaternion.Identity)!;
         Assert.NotEqual(obj.ViewId, next.ViewId);
         Assert.True(_relay.PumpUntil(() => ann.FindObject(next.ViewId) is not null));

@@ -24,6 +24,9 @@ public static class PrefKeys
     /// <summary>String: the co-op nickname.</summary>
     public const string NickName = "NickName";
 
+    /// <summary>String: the co-op relay as "host:port"; empty or "local" for the relay the game runs itself.</summary>
+    public const string RelayAddress = "RelayAddress";
+
     /// <summary>A volume slider stores its float position under its tag followed by this.</summary>
     public const string SliderValueSuffix = Kits.Ui.StoredSlider.KeySuffix;
 

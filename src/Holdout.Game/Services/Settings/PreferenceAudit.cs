@@ -15,7 +15,7 @@ public static class PreferenceAudit
 {
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        PrefKeys.Money, PrefKeys.Voucher, PrefKeys.Equipped, PrefKeys.MainCharacterHP, PrefKeys.GameQuality, PrefKeys.NickName,
+        PrefKeys.Money, PrefKeys.Voucher, PrefKeys.Equipped, PrefKeys.MainCharacterHP, PrefKeys.GameQuality, PrefKeys.NickName, PrefKeys.RelayAddress,
         PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.SfxVolume,
         ControlSettings.CameraShakeKey, ControlSettings.TouchControlsKey, ControlSettings.MouseSensitivityKey,
         ControlSettings.StickSensitivityKey, ControlSettings.InvertYKey, ControlSettings.StickDeadZoneKey,

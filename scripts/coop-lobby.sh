@@ -1,0 +1,101 @@
+#!/usr/bin/env bash
+# Starts a relay and three game processes under a virtual screen with scripted co-op players: "Ann" creates a room
+# for three, "Ben" and "Cat" join it from the lobby's list, all press ready, and Ann starts the match. Passes when
+# every game has loaded the co-op game scene and seen all three players arrive; otherwise prints the log of the
+# process that failed and exits non-zero.
+# Usage: scripts/coop-lobby.sh [output folder]
+set -uo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-.ci/out/coop-lobby}"
+rm -rf "$out" && mkdir -p "$out"
+out="$(cd "$out" && pwd)"
+
+if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; then
+  if [ "$(id -u)" -ne 0 ]; then
+    echo "coop-lobby: Xvfb and xauth are missing and only root can install them" >&2
+    exit 1
+  fi
+  echo "coop-lobby: installing xvfb and xauth"
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq >/dev/null
+  apt-get install -y -qq xvfb xauth >/dev/null
+fi
+
+game=src/Holdout.Desktop/bin/Release/net10.0/Holdout.dll
+relay=src/Holdout.Relay/bin/Release/net10.0/Holdout.Relay.dll
+[ -f "$game" ] || dotnet build src/Holdout.Desktop -c Release -v quiet -nologo >/dev/null
+[ -f "$relay" ] || dotnet build src/Holdout.Relay -c Release -v quiet -nologo >/dev/null
+
+# One virtual screen for the three games, on a display number the server picks itself (no race with other runs).
+exec 3>"$out/display"
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
+xvfb_pid=$!
+exec 3>&-
+for _ in $(seq 1 50); do
+  [ -s "$out/display" ] && break
+  sleep 0.1
+done
+if [ ! -s "$out/display" ]; then
+  echo "coop-lobby: the virtual screen did not start" >&2
+  cat "$out/xvfb.log" >&2
+  kill "$xvfb_pid" 2>/dev/null
+  exit 1
+fi
+export DISPLAY=":$(head -n 1 "$out/display")"
+
+# A free UDP port for the relay.
+port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+dotnet "$relay" --port "$port" --log-level info >"$out/relay.log" 2>&1 &
+relay_pid=$!
+pids=()
+cleanup() {
+  for p in "${pids[@]}"; do kill "$p" 2>/dev/null; done
+  kill "$relay_pid" "$xvfb_pid" 2>/dev/null
+  wait 2>/dev/null
+}
+trap cleanup EXIT
+for _ in $(seq 1 50); do
+  grep -q "listening" "$out/relay.log" 2>/dev/null && break
+  sleep 0.1
+done
+if ! grep -q "listening" "$out/relay.log"; then
+  echo "coop-lobby: the relay did not start" >&2
+  cat "$out/relay.log" >&2
+  exit 1
+fi
+
+names=(Ann Ben Cat)
+play() {
+  local name="$1"
+  shift
+  timeout 100 dotnet "$game" --data-dir "$out/$name" --relay "127.0.0.1:$port" \
+    --coop-nick "$name" --coop-ready --exit-on-end --frames 20000 "$@" >"$out/$name.out" 2>&1
+}
+play Ann --coop-create "Lobby Check" --coop-size 3 --coop-start &
+pids+=($!)
+play Ben --coop-join "Lobby Check" &
+pids+=($!)
+play Cat --coop-join "Lobby Check" &
+pids+=($!)
+
+failed=0
+for i in 0 1 2; do
+  wait "${pids[$i]}"
+  rc=$?
+  name=${names[$i]}
+  log="$out/$name/logs/holdout.log"
+  if [ "$rc" -ne 0 ] || ! grep -q "\[COOP\] All 3 players are in the match" "$log" 2>/dev/null; then
+    echo "coop-lobby: $name failed (exit $rc); its log:" >&2
+    cat "$log" "$out/$name.out" >&2 2>/dev/null
+    failed=1
+  else
+    echo "coop-lobby: $name reached the co-op game scene with all three players"
+  fi
+done
+pids=()
+if [ "$failed" -ne 0 ]; then
+  echo "coop-lobby: relay log:" >&2
+  cat "$out/relay.log" >&2
+  exit 1
+fi
+echo "coop-lobby: passed"
