@@ -1,0 +1,10 @@
+namespace Holdout.Game.Coop.Match;
+
+/// <summary>How this client plays its match: by hand, or with its character driven by a bot (scripted runs and tests).</summary>
+public sealed class MatchOptions
+{
+    public bool Bots { get; set; }
+
+    /// <summary>Seed of the bot's choices; each client its own.</summary>
+    public int BotSeed { get; set; }
+}
