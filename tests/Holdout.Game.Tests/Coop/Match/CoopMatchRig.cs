@@ -5,8 +5,8 @@ using Holdout.Game.Coop.Match;
 using Holdout.Game.Coop.Player;
 using Holdout.Game.Scenes.Coop;
 using Holdout.Game.Tests.Fixtures;
-using Holdout.Kits.Networking;
 using Holdout.Net.Protocol;
+using Holdout.Net.Server;
 
 namespace Holdout.Game.Tests.Coop.Match;
 
@@ -46,7 +46,11 @@ public sealed class CoopMatchRig : IDisposable
         Assert.True(StepUntil(() => _clients.All(c => c.World.Scenes.Active?.Name == CoopGameScene.Name)), "not everyone is in the match");
     }
 
-    public InProcessRelay Relay { get; } = new();
+    /// <summary>
+    /// A real relay whose rate limits allow for the headless games running many times faster than real time
+    /// (a stepped second of streams and shots arrives in a few milliseconds).
+    /// </summary>
+    public RelayServer Relay { get; } = StartRelay();
 
     public IReadOnlyList<Client> Clients => _clients;
 
@@ -76,6 +80,30 @@ public sealed class CoopMatchRig : IDisposable
         }
     }
 
+    private static RelayServer StartRelay()
+    {
+        var fast = new RateLimit(1_000_000, 1_000_000);
+        var relay = new RelayServer(new RelaySettings { Port = 0, ControlLimit = fast, MessageLimit = fast, StreamLimit = fast });
+        relay.Start();
+        relay.RunInBackground();
+        return relay;
+    }
+
+    /// <summary>Steps frames no faster than real time, as a window would, so the relay's timing is a real game's.</summary>
+    public void RunPaced(int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        var step = Master.Profile.Host.StepSeconds;
+        for (var i = 0; i < frames; i++)
+        {
+            StepAll();
+            while (watch.Elapsed.TotalSeconds < (i + 1) * step)
+            {
+                System.Threading.Thread.Sleep(1);
+            }
+        }
+    }
+
     public void Remove(Client client)
     {
         _clients.Remove(client);
@@ -90,7 +118,7 @@ public sealed class CoopMatchRig : IDisposable
             c.Net.Dispose();
             c.Profile.Dispose();
         }
-        Relay.Dispose();
+        Relay.Stop();
     }
 
     private void StepAll()

@@ -43,12 +43,14 @@ public sealed class NetworkedPlayerTests
         var aim = owner.Transform.Position + new Vector3(5f, 1f, -3f);
         var last = copy.Transform.Position;
         var largestStep = 0f;
+        rig.RunPaced(30);
+        last = copy.Transform.Position;
         for (var frame = 0; frame < 120; frame++)
         {
             motor.InputMovement(Vector3.UnitX, 1f);
             motor.SetAimTarget(aim);
             motor.InputAim();
-            rig.Run(1);
+            rig.RunPaced(1);
             largestStep = MathF.Max(largestStep, Vector3.Distance(last, copy.Transform.Position));
             last = copy.Transform.Position;
         }
