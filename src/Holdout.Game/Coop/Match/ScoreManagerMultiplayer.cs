@@ -57,7 +57,8 @@ public sealed class ScoreManagerMultiplayer : Component, IEventListener<MMVictim
     [NetworkCall]
     public void RPC_EarnScore(int VictimViewID, int killerSide, bool VictimisPlayer, NetworkCallInfo info)
     {
-        if (VictimViewID == _currentVictimViewID || !MaySpeakFor(VictimViewID, info))
+        // Every client hears the end at the same point of the relay's order, so the final score is the same everywhere.
+        if (VictimViewID == _currentVictimViewID || UIManagerMultiplayer.Of(World) is { isEndgame: true } || !MaySpeakFor(VictimViewID, info))
         {
             return;
         }

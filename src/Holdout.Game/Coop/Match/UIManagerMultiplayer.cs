@@ -24,8 +24,11 @@ public sealed class UIManagerMultiplayer : Singleton<UIManagerMultiplayer>, IEve
     {
         GameEvent.Trigger(winSide == localPlayerSide ? GameEventNames.VictoryMultiplayer : GameEventNames.DefeatMultiplayer);
         showedUI = true;
-        Log.Info($"[COOP] Match over: side {winSide} won, {MeAndAlies?.score ?? 0} to {Opponents?.score ?? 0} (we are side {localPlayerSide})");
+        Log.Info($"[COOP] Match over: side {winSide} won; side 1 {ScoreOf(1)}, side 2 {ScoreOf(2)}; this player is on side {localPlayerSide}");
     }
+
+    /// <summary>A side's score as this client counts it.</summary>
+    public int ScoreOf(int side) => (side == localPlayerSide ? MeAndAlies : Opponents)?.score ?? 0;
 
     public void Receive(MMGameObjectPlayerEvent e) => localPlayerSide = e.GObject?.GetComponent<Combatant>()?.Side ?? 0;
 

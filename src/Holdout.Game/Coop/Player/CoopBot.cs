@@ -31,7 +31,7 @@ public sealed class CoopBot : Component
 
     protected override void OnFrame()
     {
-        if (_motor is not { IsAlive: true, IsRemote: false } || _self is null)
+        if (_motor is not { IsAlive: true, IsRemote: false } || _self is null || Match.UIManagerMultiplayer.Of(World) is { isEndgame: true })
         {
             return;
         }

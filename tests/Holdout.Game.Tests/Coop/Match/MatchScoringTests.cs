@@ -70,7 +70,10 @@ public sealed class MatchScoringTests
         using var rig = Ready(2, bots: true);
         Assert.True(rig.StepUntil(() => rig.Clients.All(c => c.End.Shown), 30), "the match did not end: " +
             string.Join(" | ", rig.Clients.Select(c => $"{SideScore(c, 1)}-{SideScore(c, 2)}")));
-        rig.Run(30);
+        var final = rig.Clients.Select(c => (SideScore(c, 1), SideScore(c, 2))).ToList();
+        rig.Run(300);
+        // The match is over: nothing scores any more.
+        Assert.Equal(final, rig.Clients.Select(c => (SideScore(c, 1), SideScore(c, 2))).ToList());
         var winSide = rig.Master.Ui.winSide;
         Assert.True(SideScore(rig.Master, winSide) >= 20);
         foreach (var c in rig.Clients)
