@@ -87,17 +87,17 @@ public sealed class ScoreManagerMultiplayer : Component, IEventListener<MMVictim
         }
         var counter = killerSide == ui.localPlayerSide ? ui.MeAndAlies : ui.Opponents;
         counter?.Score(victimIsplayer ? playerDeadScore : ZombieDeadScore);
-        CheckToEndGame();
-    }
-
-    public void CheckToEndGame()
-    {
-        var ui = UIManagerMultiplayer.Of(World);
-        if (ui is null || ui.MeAndAlies is null || ui.MeAndAlies.score < maxScore || ui.isEndgame || PV is null)
+        // The call that first brings a side to the goal ends the match, at the same point of the relay's order on
+        // every client, so a later call cannot slip in before the end and leave the loser ahead.
+        if (counter is not null && counter.score >= maxScore && killerSide is 1 or 2 && !ui.isEndgame)
         {
-            return;
+            ui.winSide = killerSide;
+            ui.isEndgame = true;
+            if (killerSide == ui.localPlayerSide && PV is not null)
+            {
+                CoopCalls.RPC_EndGame.Send(PV, killerSide);
+            }
         }
-        CoopCalls.RPC_EndGame.Send(PV, ui.localPlayerSide);
     }
 
     protected override void OnEnabled() => this.RegisterFor<MMVictimDeadEvent>();

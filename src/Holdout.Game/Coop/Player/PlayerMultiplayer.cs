@@ -102,6 +102,16 @@ public sealed class PlayerMultiplayer : Component, IVitalsListener
             return;
         }
         MMGameObjectPlayerEvent.Trigger(SceneObject);
+        // The panel starts on the weapon in hand: its gun when it has one, else its melee.
+        var motor = GetComponent<ShooterMotor>();
+        if (motor?.CurrentWeapon?.Gun is { } gun)
+        {
+            MMCharGunEvent.Trigger(gun);
+        }
+        else
+        {
+            MMCharMeleeEvent.Trigger(motor?.RightItem?.GetComponent<Kits.Weapons.StrikeWeapon>());
+        }
     }
 
     /// <summary>A character's side is its owner's to say.</summary>

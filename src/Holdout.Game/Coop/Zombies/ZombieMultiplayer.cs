@@ -132,7 +132,11 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
     /// <summary>On the master, where the damage is dealt: scores the kill, then tells the copies.</summary>
     public void OnDead(int killSide)
     {
-        MMVictimDeadEvent.Trigger(ViewId, killSide, ZombieDeadInfo, false);
+        // A kill by no side's player (an attacker without a side) scores for nobody.
+        if (killSide is 1 or 2)
+        {
+            MMVictimDeadEvent.Trigger(ViewId, killSide, ZombieDeadInfo, false);
+        }
         if (_view is not null && _system is not null)
         {
             CoopCalls.DeadAnimation.Send(_view, _system.DeathIndex);

@@ -42,6 +42,31 @@ public sealed class MatchScoringTests
     }
 
     [Fact]
+    public void The_death_that_first_brings_a_side_to_the_goal_ends_the_match_everywhere_and_later_deaths_score_nothing()
+    {
+        using var rig = Ready(2);
+        var victim = rig.Clients[1];
+        var winner = victim.Own!.myTeam == 1 ? 2 : 1;
+        for (var death = 1; death <= 7; death++)
+        {
+            Assert.True(rig.StepUntil(() => victim.CharacterOf("P2") is not null), "P2 did not respawn");
+            victim.CharacterOf("P2")!.GetComponent<Vitals>()!.Die();
+            Assert.True(rig.StepUntil(() => rig.Clients.All(c => SideScore(c, winner) == death * 3)), $"death {death} was not scored everywhere");
+            Assert.Equal(death == 7, rig.Clients.All(c => c.Ui.isEndgame));
+        }
+        // 18 to 21: over. The winner's own death after the end changes nothing.
+        rig.Master.CharacterOf("P1")!.GetComponent<Vitals>()!.Die();
+        Assert.True(rig.StepUntil(() => rig.Clients.All(c => c.End.Shown)));
+        rig.Run(60);
+        foreach (var c in rig.Clients)
+        {
+            Assert.Equal(winner, c.Ui.winSide);
+            Assert.Equal((21, 0), (SideScore(c, winner), SideScore(c, victim.Own.myTeam)));
+            Assert.Equal(c.Ui.localPlayerSide == winner, c.End.Won);
+        }
+    }
+
+    [Fact]
     public void A_zombie_killed_by_a_non_master_player_is_decided_by_the_master_and_scores_one_for_that_players_side()
     {
         using var rig = Ready(2);
