@@ -75,7 +75,7 @@ public static class CoopMatchHud
     {
         var back = UiBuilder.Panel(root, "Weapon panel", UiTheme.Backing);
         back.Rect!.Place(UiAlignment.BottomRight, new Vector2(-20f, -20f), new Vector2(320f, 112f));
-        var icon = UiBuilder.Image(back.Transform, "Icon", UiTheme.Accent, 6f);
+        var icon = UiBuilder.Image(back.Transform, "Icon", UiTheme.FieldLight, 6f);
         icon.Rect!.Place(UiAlignment.TopLeft, new Vector2(12f, 10f), new Vector2(28f, 28f));
         var name = UiBuilder.Text(back.Transform, "Gun name", "", 26f, UiAlignment.Left);
         name.Rect!.Place(UiAlignment.TopLeft, new Vector2(48f, 8f), new Vector2(150f, 32f));
@@ -89,7 +89,9 @@ public static class CoopMatchHud
         var meleeDamage = UiBuilder.Text(back.Transform, "Melee damage", "", 22f, UiAlignment.Right, UiTheme.TextDim);
         meleeDamage.Rect!.Place(UiAlignment.BottomRight, new Vector2(-14f, -8f), new Vector2(140f, 30f));
         var panel = back.AddComponent<AmmoBarMulti>();
-        panel.BackgroundRect = back;
+        panel.BackgroundRect = bar.GetComponent<UiImage>();
+        panel.ActiveColor = UiTheme.FieldLight;
+        panel.InactiveColor = UiTheme.FieldLight.WithAlpha(0.6f);
         panel.Icon = icon;
         panel.Name = name;
         panel.FillRect = magazine;
