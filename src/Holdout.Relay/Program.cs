@@ -21,6 +21,8 @@ var settings = new RelaySettings
     Port = options.Port,
     BindAddress = options.Bind,
     MaxRooms = options.MaxRooms,
+    MaxConnectionsPerAddress = options.MaxConnectionsPerAddress,
+    MaxRoomsPerAddress = options.MaxRoomsPerAddress,
     Region = options.Region,
     Log = (level, message) =>
     {

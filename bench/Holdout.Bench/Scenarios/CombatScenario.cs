@@ -2,8 +2,13 @@ using System.Diagnostics;
 using System.Numerics;
 using Holdout.Engine.Hosting;
 using Holdout.Engine.Navigation;
+using Holdout.Game.Combat.Companions;
+using Holdout.Game.Content;
+using Holdout.Game.Scenes.Companions;
+using Holdout.Kits.Brains;
 using Holdout.Kits.Character;
 using Holdout.Kits.Combat;
+using Holdout.Kits.Npc;
 using Holdout.Kits.Sandbox;
 
 namespace Holdout.Bench.Scenarios;
@@ -11,15 +16,24 @@ namespace Holdout.Bench.Scenarios;
 /// <summary>
 /// 300 NPC AI zombies storming a barricade with the player and a fighting ally behind it. The ally shoots
 /// them down; a fallen zombie gets up again at the far end two seconds later, so the fight never runs dry.
-/// The barricade is immune and the two shooters take no damage, which keeps the scene in one steady state.
+/// The barricade is immune and the shooters take no damage, which keeps the scene in one steady state.
+/// The second run ("_ally_pet") has the game's healer ally at level 3 in place of the kit's, and a pet at the
+/// player's heel.
 /// </summary>
 public sealed class CombatScenario : IBenchScenario
 {
     private const int ZombieCount = 300;
+    private const int Frames = 3600;
 
     public string Name => "combat";
 
     public void Run(BenchReport report)
+    {
+        Play(report, "", companions: false);
+        Play(report, "_ally_pet", companions: true);
+    }
+
+    private static void Play(BenchReport report, string variant, bool companions)
     {
         using var host = new HeadlessHost();
         var world = host.World;
@@ -30,8 +44,9 @@ public sealed class CombatScenario : IBenchScenario
             piece.Immune = true;
         }
         arena.Player.GetComponent<Vitals>()!.TakesDamage = false;
-        arena.Ally.GetComponent<Vitals>()!.TakesDamage = false;
-        arena.Ally.GetComponentInChildren<Kits.Weapons.Firearm>(includeInactive: true)!.isInfinity = true;
+        var ally = companions ? Companions(arena) : arena.Ally;
+        ally.GetComponent<Vitals>()!.TakesDamage = false;
+        ally.GetComponentInChildren<Kits.Weapons.Firearm>(includeInactive: true)!.isInfinity = true;
         var random = new Random(5);
         var diedAt = new double[ZombieCount];
         for (var i = 0; i < ZombieCount; i++)
@@ -73,20 +88,20 @@ public sealed class CombatScenario : IBenchScenario
         {
             Frame();
         }
-        const int frames = 3600;
         var killsBefore = kills;
         GC.Collect();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        var worst = 0.0;
-        for (var i = 0; i < frames; i++)
+        var ms = new double[Frames];
+        var bytes = new long[Frames];
+        var watch = new Stopwatch();
+        for (var i = 0; i < Frames; i++)
         {
-            var before = watch.Elapsed.TotalMilliseconds;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
             Frame();
-            worst = Math.Max(worst, watch.Elapsed.TotalMilliseconds - before);
+            watch.Stop();
+            ms[i] = watch.Elapsed.TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var atWall = 0;
         foreach (var z in arena.Zombies)
         {
@@ -95,12 +110,37 @@ public sealed class CombatScenario : IBenchScenario
                 atWall++;
             }
         }
+        report.Figure("combat.frame" + variant, ms.Average(), "ms");
+        report.Figure("combat.frame.worst" + variant, ms.Max(), "ms");
+        report.Figure("combat.alloc" + variant, bytes.Average(), "B/frame");
+        Array.Sort(ms);
+        Array.Sort(bytes);
+        report.Figure("combat.frame.median" + variant, ms[Frames / 2], "ms");
+        report.Figure("combat.alloc.median" + variant, bytes[Frames / 2], "B/frame");
+        report.Figure("combat.alloc.p99" + variant, bytes[(int)((Frames - 1) * 0.99)], "B/frame");
+        report.Figure("combat.kills" + variant, (kills - killsBefore) / (Frames / 60.0), "kills/s");
+        report.Figure("combat.at_wall" + variant, atWall, "zombies");
+    }
 
-        report.Figure("combat.frame", watch.Elapsed.TotalMilliseconds / frames, "ms");
-        report.Figure("combat.frame.worst", worst, "ms");
-        report.Figure("combat.alloc", (double)bytes / frames, "B/frame");
-        report.Figure("combat.kills", (kills - killsBefore) / (frames / 60.0), "kills/s");
-        report.Figure("combat.at_wall", atWall, "zombies");
+    /// <summary>The game's healer at level 3 where the kit's ally stood, and a pup following the player's heel.</summary>
+    private static Engine.Scenes.SceneObject Companions(KitArena arena)
+    {
+        var world = arena.World;
+        var at = arena.Ally.Transform.Position;
+        world.Destroy(arena.Ally);
+        var errors = new List<ContentError>();
+        var content = CompanionContent.Load(LevelContent.DefaultFolder(), errors) ?? throw new InvalidOperationException(string.Join("; ", errors));
+        var data = content.Allies[0];
+        var asset = CompanionContent.Asset(data);
+        var ally = world.Spawn(AllyTemplates.Build(asset, CompanionContent.TypeOf(data)), at, Quaternion.Identity);
+        ally.GetComponent<CombatBrain>()!.Leader = arena.Player.Transform;
+        ally.GetComponent<CustomAllies>()!.LoadInfo([asset.ObjectName], 3);
+        var heel = world.CreateObject("Pet heel", arena.Player.Transform);
+        heel.Transform.LocalPosition = new Vector3(-1.1f, 0f, -1.4f);
+        var pet = world.Spawn(PetTemplates.Build(content.Pets[0]), heel.Transform.Position, Quaternion.Identity);
+        pet.GetComponent<NpcAi>()!.SetFollowTarget(heel.Transform);
+        pet.GetComponent<Dog>()!.followTarget = heel.Transform;
+        return ally;
     }
 
     private static Vector3 SpawnPoint(Random random) =>

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using Holdout.Engine.Hosting;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
+using Holdout.Engine.Storage;
 using Holdout.Game.Level;
+using Holdout.Game.Meta.Records;
+using Holdout.Game.Meta.Storage;
 using Holdout.Game.Scenes;
 using Holdout.Kits.Combat;
 
@@ -11,6 +14,7 @@ namespace Holdout.Bench.Scenarios;
 /// <summary>
 /// Chapter 1 level 10 played to its end by the scripted player, headless at 1/60 s, seed 10: the cost of a
 /// frame and what it allocates. Steady state is every frame in which nothing was spawned or destroyed.
+/// The second run ("_ally_pet") plays it with a profile whose chosen ally (the healer, level 3) and pet join in.
 /// </summary>
 public sealed class LevelScenario : IBenchScenario
 {
@@ -21,9 +25,23 @@ public sealed class LevelScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
+        Play(report, "", companions: false);
+        Play(report, "_ally_pet", companions: true);
+    }
+
+    private static void Play(BenchReport report, string variant, bool companions)
+    {
         using var host = new HeadlessHost(Step);
         var world = host.World;
         world.Random = new GameRandom(10);
+        var folder = new DataFolder(Path.Combine(Path.GetTempPath(), "holdout-bench-" + Guid.NewGuid().ToString("N")));
+        var stores = GameStores.Install(world, folder);
+        if (companions)
+        {
+            stores.Saves.Save(new SerializedAllies { names = ["Agnes", null, null, null, null], SavedChoosenIndex = 0, isOwn = [true, false, false, false, false], levels = [3, 0, 0, 0, 0] },
+                SaveFiles.AlliesName + SaveFiles.AlliesExtension, SaveFiles.AlliesFolder);
+            stores.Saves.Save(new SerializedPet { SavedEquippedIndex = 0, isOwn = [true, false, false, false] }, SaveFiles.PetName + SaveFiles.PetsExtension, SaveFiles.PetsFolder);
+        }
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(null, LevelContent.DefaultFolder(), true));
         LevelScenes.Open(world, 1, 10);
         host.Step();
@@ -46,13 +64,17 @@ public sealed class LevelScenario : IBenchScenario
         }
         ms.Sort();
         steadyBytes.Sort();
-        report.Figure("level_result_victory", LevelOutcome.Instance?.Result == Game.Core.Events.GameEventNames.Victory ? 1 : 0, "bool");
-        report.Figure("level_game_seconds", world.Clock.Time, "s");
-        report.Figure("level_frames", ms.Count, "frames");
-        report.Figure("level_frame_median", At(ms, 0.5), "ms");
-        report.Figure("level_frame_p99", At(ms, 0.99), "ms");
-        report.Figure("level_steady_bytes_median", steadyBytes.Count == 0 ? 0 : steadyBytes[steadyBytes.Count / 2], "B/frame");
-        report.Figure("level_steady_bytes_p99", steadyBytes.Count == 0 ? 0 : steadyBytes[(int)((steadyBytes.Count - 1) * 0.99)], "B/frame");
+        report.Figure("level_result_victory" + variant, LevelOutcome.Instance?.Result == Game.Core.Events.GameEventNames.Victory ? 1 : 0, "bool");
+        report.Figure("level_game_seconds" + variant, world.Clock.Time, "s");
+        report.Figure("level_frames" + variant, ms.Count, "frames");
+        report.Figure("level_frame_median" + variant, At(ms, 0.5), "ms");
+        report.Figure("level_frame_p99" + variant, At(ms, 0.99), "ms");
+        report.Figure("level_steady_bytes_median" + variant, steadyBytes.Count == 0 ? 0 : steadyBytes[steadyBytes.Count / 2], "B/frame");
+        report.Figure("level_steady_bytes_p99" + variant, steadyBytes.Count == 0 ? 0 : steadyBytes[(int)((steadyBytes.Count - 1) * 0.99)], "B/frame");
+        if (Directory.Exists(folder.Root))
+        {
+            Directory.Delete(folder.Root, true);
+        }
     }
 
     private static double At(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[(int)((sorted.Count - 1) * q)];

@@ -29,6 +29,10 @@ public sealed class LobbyScenario : IBenchScenario
             MaxConnections = Players + 10,
             MaxRooms = Players,
             DisconnectTimeout = TimeSpan.FromSeconds(10),
+            // Every player comes from 127.0.0.1 here, where a real relay would see 500 addresses.
+            MaxConnectionsPerAddress = Players + 10,
+            MaxRoomsPerAddress = Players,
+            ConnectLimit = new RateLimit(1_000_000, 1_000_000),
         });
         server.Start();
         using var loop = new PollLoop("Relay", server.Poll);
@@ -78,15 +82,22 @@ public sealed class LobbyScenario : IBenchScenario
             Array.ForEach(results, total.Merge);
             var stuck = 0;
             var now = LoadClock.Seconds;
+            var known = new HashSet<string>(StringComparer.Ordinal);
             foreach (var bot in bots)
             {
                 stuck += bot.IsSettled && bot.OwedFor(now) < LobbyBot.OwedAnswerSeconds ? 0 : 1;
+                if (bot.RoomName is { } room)
+                {
+                    known.Add(room);
+                }
             }
             report.Figure("lobby.players", Players, "clients");
             report.Figure("lobby.matches_per_s", total.Matches / Measure, "matches/s");
             report.Figure("lobby.find_to_partner_p50_ms", LoadStats.Percentile(total.FindToPartnerMs, 0.50), "ms");
             report.Figure("lobby.find_to_partner_p99_ms", LoadStats.Percentile(total.FindToPartnerMs, 0.99), "ms");
             report.Figure("lobby.stuck", stuck, "clients");
+            // Equal when no room is left on the relay that no player knows it is in.
+            report.Figure("lobby.rooms_players_know", known.Count, "rooms");
             report.Figure("lobby.relay_rooms_left", server.RoomCount, "rooms");
         }
         finally

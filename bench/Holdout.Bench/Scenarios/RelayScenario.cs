@@ -7,7 +7,9 @@ namespace Holdout.Bench.Scenarios;
 /// <summary>
 /// 100 rooms of 6 players on loopback: each player streams one view at 20 Hz and sends 5 via-server calls a
 /// second. Measures call round trips, stream latency and delivered messages per second on the relay, then
-/// the same load on a bare LiteNetLib forwarder with the same fan-out and message sizes.
+/// the same load on a bare LiteNetLib forwarder with the same fan-out and message sizes. The capacity ratio
+/// is the median of the rounds' ratios, printed with their lowest and highest, so a change of 10 % shows
+/// above the machine's own noise.
 /// </summary>
 public sealed class RelayScenario : IBenchScenario
 {
@@ -17,8 +19,8 @@ public sealed class RelayScenario : IBenchScenario
     private const double CallHz = 5;
     private const int PumpThreads = 8;
     private const double Warmup = 2;
-    private const double Measure = 6;
-    private const int Rounds = 2;
+    private const double Measure = 4;
+    private const int Rounds = 5;
 
     public string Name => "relay";
 
@@ -27,18 +29,29 @@ public sealed class RelayScenario : IBenchScenario
         // Rounds alternate between the two so that a busy spell on the machine does not land on one side only.
         var relay = new LoadStats();
         var raw = new LoadStats();
+        var ratios = new List<double>();
         long malformed = 0;
+        long limited = 0;
         for (var round = 0; round < Rounds; round++)
         {
-            relay.Merge(RunRelay(out var bad));
+            var relayRound = RunRelay(out var bad, out var dropped);
+            var rawRound = RunRaw();
+            ratios.Add(relayRound.DeliveredPerBusySecond / rawRound.DeliveredPerBusySecond);
+            relay.Merge(relayRound);
+            raw.Merge(rawRound);
             malformed += bad;
-            raw.Merge(RunRaw());
+            limited += dropped;
         }
+        ratios.Sort();
         Print(report, "relay", relay);
         report.Figure("relay.malformed", malformed, "messages");
+        report.Figure("relay.limited", limited, "messages");
         Print(report, "raw", raw);
         report.Figure("relay.delivered_vs_raw", (double)relay.Delivered / raw.Delivered, "x");
-        report.Figure("relay.capacity_vs_raw", relay.DeliveredPerBusySecond / raw.DeliveredPerBusySecond, "x");
+        report.Figure("relay.capacity_vs_raw", ratios[ratios.Count / 2], "x");
+        report.Figure("relay.capacity_vs_raw_min", ratios[0], "x");
+        report.Figure("relay.capacity_vs_raw_max", ratios[^1], "x");
+        report.Figure("relay.capacity_vs_raw_spread", (ratios[^1] - ratios[0]) / ratios[ratios.Count / 2] * 100, "%");
     }
 
     private static void Print(BenchReport report, string prefix, LoadStats stats)
@@ -53,7 +66,8 @@ public sealed class RelayScenario : IBenchScenario
         report.Figure(prefix + ".capacity", stats.DeliveredPerBusySecond, "msg/s per busy s");
     }
 
-    private static LoadStats RunRelay(out long malformed)
+    /// <summary>One relay round; <paramref name="limited"/> counts what its limits held back (fair load should meet none).</summary>
+    private static LoadStats RunRelay(out long malformed, out long limited)
     {
         using var server = new RelayServer(new RelaySettings
         {
@@ -61,6 +75,10 @@ public sealed class RelayScenario : IBenchScenario
             BindAddress = IPAddress.Loopback,
             MaxConnections = Rooms * RoomSize + 10,
             DisconnectTimeout = TimeSpan.FromSeconds(10),
+            // Every load client is on loopback, standing in for a machine of its own.
+            MaxConnectionsPerAddress = int.MaxValue,
+            MaxRoomsPerAddress = int.MaxValue,
+            ConnectLimit = new RateLimit(1e6, 1e6),
         });
         server.Start();
         using var loop = new PollLoop("Relay", server.Poll);
@@ -75,6 +93,7 @@ public sealed class RelayScenario : IBenchScenario
         {
             var stats = LoadRun.Run(clients, loop, PumpThreads, Warmup, Measure, setupLimitSeconds: 20);
             malformed = server.Stats.Malformed;
+            limited = server.Stats.RateLimited + server.Stats.SlowDrops + server.Stats.Oversized;
             return stats;
         }
         finally

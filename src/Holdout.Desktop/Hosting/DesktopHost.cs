@@ -201,8 +201,8 @@ public sealed class DesktopHost : IDisposable
         GameInfo.Ensure(menu.World).PlaySplashScreen = false;
         switch (screen)
         {
-            case "character":
-                menu.ShowScreen(map: false);
+            case "character" or "allies" or "pets":
+                menu.ShowScreen(screen);
                 break;
             case "settings" or "settings-video" or "settings-controls" or "feedback":
                 menu.Settings.ShowSection(screen switch { "settings-video" => 1, "settings-controls" => 2, "feedback" => 3, _ => 0 });

@@ -23,8 +23,8 @@ public sealed class LaunchOptions
           --raw-floor               draw the crowd with bare library calls (bench floor)
           --stats                   print frame time and draw call figures at exit
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
-          --menu-screen NAME        main menu screen to open on (no splash): map, character, settings,
-                                    settings-video, settings-controls or feedback
+          --menu-screen NAME        main menu screen to open on (no splash): map, character, allies, pets,
+                                    settings, settings-video, settings-controls or feedback
           --chapter N --level N     the campaign level to open with --scene level (1-based)
           --autoplay                a scripted player plays the level
           --headless                no window: the same simulation at a fixed step, as fast as it goes
@@ -261,9 +261,9 @@ public sealed class LaunchOptions
                     break;
                 case "--menu-screen":
                     options.MenuScreen = Value();
-                    if (options.MenuScreen is not ("map" or "character" or "settings" or "settings-video" or "settings-controls" or "feedback"))
+                    if (options.MenuScreen is not ("map" or "character" or "allies" or "pets" or "settings" or "settings-video" or "settings-controls" or "feedback"))
                     {
-                        error = "--menu-screen needs map, character, settings, settings-video, settings-controls or feedback";
+                        error = "--menu-screen needs map, character, allies, pets, settings, settings-video, settings-controls or feedback";
                         return false;
                     }
                     break;

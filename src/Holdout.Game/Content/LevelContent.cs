@@ -64,7 +64,7 @@ public sealed class LevelContent
         return new LevelContent(kinds, wavesFile);
     }
 
-    private static T? Read<T>(string folder, string name, JsonTypeInfo<T> info, List<ContentError> errors) where T : class
+    internal static T? Read<T>(string folder, string name, JsonTypeInfo<T> info, List<ContentError> errors) where T : class
     {
         var path = Path.Combine(folder, name);
         string text;

@@ -24,7 +24,8 @@ public static class LevelScene
         var level = GameInfo.Ensure(world).Level;
         var errors = new List<ContentError>();
         var content = LevelContent.Load(options.ContentFolder, chapter, errors);
-        if (content is null)
+        var companions = CompanionContent.Load(options.ContentFolder, errors);
+        if (content is null || companions is null)
         {
             ContentErrorScreen.Build(world, chapter, level, errors);
             return;
@@ -40,6 +41,7 @@ public static class LevelScene
             ArenaBuilder.Build(world, theme);
             WaveLists(world, content, options);
             var player = Player(world, options.Autoplay);
+            Companions.LevelCompanions.Attach(player, companions);
             world.CreateObject("Combat text").AddComponent<CombatText>();
             var cameraObj = world.CreateObject("Camera");
             cameraObj.AddComponent<Engine.Rendering.Camera>().FieldOfView = 50f;

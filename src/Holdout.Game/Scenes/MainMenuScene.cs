@@ -32,8 +32,7 @@ public sealed class MainMenuScene
     private UiAnimatedPanel _notEnoughMoney = null!;
     private UiAnimatedPanel _notEnoughVoucher = null!;
     private LoadingManager _loading = null!;
-    private UiImage? _mapTab;
-    private UiImage? _characterTab;
+    private readonly List<(string Name, SceneObject Screen, UiImage Tab)> _screens = new();
     private SceneObject? _owners;
 
     private MainMenuScene(World world)
@@ -54,6 +53,10 @@ public sealed class MainMenuScene
     public SceneObject ChapterMap { get; private set; } = null!;
 
     public SceneObject StatScreen { get; private set; } = null!;
+
+    public AlliesScreen Allies { get; private set; } = null!;
+
+    public PetsScreen Pets { get; private set; } = null!;
 
     /// <summary>The menu built by the last load of this scene in the current world (for hosts and tests that drive it).</summary>
     public static MainMenuScene? Current => World.Current is { } world ? Of(world) : null;
@@ -86,9 +89,10 @@ public sealed class MainMenuScene
         var topBar = menu.BuildTopBar(root);
         menu.ChapterMap = menu.BuildChapterMap(root);
         menu.StatScreen = menu.BuildStatScreen(root);
+        menu._notEnoughVoucher = MetaUi.Notice(root, "Not Enough Vouchers", "Not enough vouchers!\nVictories pay vouchers.", MetaUi.Voucher);
+        menu.BuildRosters(root);
         menu.BuildTabs(root);
         menu._notEnoughMoney = MetaUi.Notice(root, "Not Enough Money", "Not enough money!\nWin levels to earn more.", UiTheme.Money);
-        menu._notEnoughVoucher = MetaUi.Notice(root, "Not Enough Vouchers", "Not enough vouchers!\nVictories pay vouchers.", MetaUi.Voucher);
         menu.Stats.notEnoughVoucher = menu._notEnoughVoucher;
         menu.HealthOffer.notEnoughMoney = menu._notEnoughMoney;
         menu.BuildAskingModal(root);
@@ -98,15 +102,29 @@ public sealed class MainMenuScene
         return menu;
     }
 
-    public void ShowScreen(bool map)
+    public void ShowScreen(bool map) => ShowScreen(map ? "map" : "character");
+
+    /// <summary>Shows one screen by its name ("map", "character", "allies", "pets") and lights its tab.</summary>
+    public void ShowScreen(string name)
     {
-        ChapterMap.SetActive(map);
-        StatScreen.SetActive(!map);
-        if (_mapTab is not null && _characterTab is not null)
+        foreach (var (screenName, screen, tab) in _screens)
         {
-            _mapTab.Color = map ? UiTheme.Accent : UiTheme.Field;
-            _characterTab.Color = map ? UiTheme.Field : UiTheme.Accent;
+            var shown = screenName == name;
+            screen.SetActive(shown);
+            tab.Color = shown ? UiTheme.Accent : UiTheme.Field;
         }
+    }
+
+    private void BuildRosters(Transform root)
+    {
+        var errors = new List<ContentError>();
+        var content = CompanionContent.Load(LevelContent.DefaultFolder(), errors);
+        foreach (var error in errors)
+        {
+            _world.Log.Error("[CONTENT] " + error);
+        }
+        Allies = AlliesScreen.Build(_world, root, content, _notEnoughVoucher);
+        Pets = PetsScreen.Build(_world, root, content);
     }
 
     private Transform BuildTopBar(Transform root)
@@ -141,8 +159,17 @@ public sealed class MainMenuScene
 
     private void BuildTabs(Transform root)
     {
-        _mapTab = MetaUi.Button(root, "CAMPAIGN", UiTheme.Accent, new Vector2(-110f, 100f), new Vector2(200f, 48f), () => ShowScreen(map: true), UiAlignment.Top).GetComponent<UiImage>();
-        _characterTab = MetaUi.Button(root, "CHARACTER", UiTheme.Field, new Vector2(110f, 100f), new Vector2(200f, 48f), () => ShowScreen(map: false), UiAlignment.Top).GetComponent<UiImage>();
+        (string Name, string Label, SceneObject Screen)[] tabs =
+        [
+            ("map", "CAMPAIGN", ChapterMap), ("character", "CHARACTER", StatScreen), ("allies", "ALLIES", Allies.Screen), ("pets", "PETS", Pets.Screen),
+        ];
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var (name, label, screen) = tabs[i];
+            var x = (i - (tabs.Length - 1) * 0.5f) * 216f;
+            var tab = MetaUi.Button(root, label, UiTheme.Field, new Vector2(x, 100f), new Vector2(200f, 48f), () => ShowScreen(name), UiAlignment.Top).GetComponent<UiImage>()!;
+            _screens.Add((name, screen, tab));
+        }
     }
 
     private SceneObject BuildChapterMap(Transform root)

@@ -58,6 +58,9 @@ public sealed class CombatBrain : Component
 
     public float LeaderDistance { get; set; } = 3f;
 
+    /// <summary>Above 0: the brain never walks further than this from its leader (an ally holding the player's post).</summary>
+    public float LeashRadius { get; set; }
+
     public BrainState State { get; private set; } = BrainState.Patrol;
 
     /// <summary>The enemy the brain is fighting, or null.</summary>
@@ -340,6 +343,14 @@ public sealed class CombatBrain : Component
     private bool RunTo(Vector3 point, float stopWithin)
     {
         var motor = _motor!;
+        if (LeashRadius > 0f && Leader is not null && !Leader.SceneObject.IsDestroyed)
+        {
+            var offset = MathUtil.Flat(point - Leader.Position);
+            if (offset.Length() > LeashRadius)
+            {
+                point = Leader.Position + offset * (LeashRadius / offset.Length());
+            }
+        }
         var to = MathUtil.Flat(point - Transform.Position);
         if (to.Length() <= stopWithin)
         {

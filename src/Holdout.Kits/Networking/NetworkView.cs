@@ -40,8 +40,11 @@ public sealed class NetworkView : Component
         return Session.Client.SendCall(ViewId, method, target, args);
     }
 
-    /// <summary>Asks the relay to make the local player this view's owner.</summary>
+    /// <summary>Asks the relay to make the local player this view's owner; only a view its owner offered can be taken.</summary>
     public bool TakeOwnership() => Session?.Client.TakeOwnership(ViewId) ?? false;
+
+    /// <summary>Owner only: lets the first player who asks take this view over (a pick-up its claimant takes).</summary>
+    public bool OfferOwnership() => Session?.Client.OfferOwnership(ViewId) ?? false;
 
     protected override void OnCreated()
     {

@@ -365,7 +365,9 @@ public sealed class NpcAi : Component
         var position = target.Transform.Position + Vector3.UnitY;
         var normal = MathUtil.Flat(Transform.Position - target.Transform.Position);
         normal = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vector3.UnitZ;
-        HitMessage.Send(target, new HitRecord(position, normal, AttackDamage, SceneObject, target, HitKind.Fist, 0f));
+        // A character with a body part takes the blow through it, so the part's damage scale counts.
+        var struck = target.GetComponentInChildren<BodyPart>(includeInactive: true)?.SceneObject ?? target;
+        HitMessage.Send(struck, new HitRecord(position, normal, AttackDamage, SceneObject, target, HitKind.Fist, 0f));
     }
 
     private void Die(SceneObject? attacker)

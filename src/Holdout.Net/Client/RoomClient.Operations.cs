@@ -196,8 +196,15 @@ public sealed partial class RoomClient
         return true;
     }
 
-    /// <summary>Asks the relay to make the local player the view's owner; <see cref="OwnershipChanged"/> confirms.</summary>
+    /// <summary>
+    /// Asks the relay to make the local player the view's owner; <see cref="OwnershipChanged"/> confirms. The relay
+    /// agrees only when the owner offered the view (<see cref="OfferOwnership"/>), or, for a view whose owner is
+    /// gone, when this client is the master.
+    /// </summary>
     public bool TakeOwnership(int viewId) => TransferOwnership(viewId, LocalActor);
+
+    /// <summary>Owner only: lets the first player in the room who asks take this view over.</summary>
+    public bool OfferOwnership(int viewId) => TransferOwnership(viewId, ProtocolInfo.AnyActor);
 
     public bool TransferOwnership(int viewId, int actor)
     {

@@ -11,5 +11,11 @@ public static class ProtocolInfo
     /// <summary>View ids a player may allocate: actor × this + 1 … actor × this + (this − 1).</summary>
     public const int ViewIdsPerActor = 1_000_000;
 
+    /// <summary>Highest actor number whose view ids still fit a 32-bit int; the relay wraps round below it.</summary>
+    public const int MaxActorNumber = int.MaxValue / ViewIdsPerActor - 1;
+
+    /// <summary>In an ownership message from the owner: any player in the room may take the view over.</summary>
+    public const int AnyActor = -1;
+
     public static int ActorOfViewId(int viewId) => viewId / ViewIdsPerActor;
 }

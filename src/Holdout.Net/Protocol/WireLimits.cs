@@ -28,4 +28,16 @@ public static class WireLimits
     public const int MaxResourceNameBytes = 64;
     public const int MaxStreamEntries = 32;
     public const int MaxPlayersPerRoom = 16;
+
+    /// <summary>Encoded bytes (keys and values) one player's properties may take, so a room-joined notice always fits.</summary>
+    public const int MaxPlayerPropertyBytes = 512;
+
+    /// <summary>Encoded bytes (keys and values) a room's properties may take.</summary>
+    public const int MaxRoomPropertyBytes = 1024;
+
+    /// <summary>
+    /// Largest message the relay itself sends reliably: what <see cref="MaxFragments"/> fragments carry at the
+    /// smallest MTU. Anything bigger would be thrown back by the transport, so it is refused before sending.
+    /// </summary>
+    public const int MaxRelayMessage = MaxFragments * (1024 - 10);
 }

@@ -3,7 +3,7 @@ using LiteNetLib;
 namespace Holdout.Net.Server;
 
 /// <summary>The relay's view of one connection: who it is, where it is, and how well it behaves.</summary>
-internal sealed class ClientSession(LiteNetPeer peer, string nickname, string token, RelaySettings settings)
+internal sealed class ClientSession(LiteNetPeer peer, string nickname, string token, AddressRecord address, RelaySettings settings)
 {
     private double _abuseWindowStart;
     private int _abusePoints;
@@ -29,6 +29,29 @@ internal sealed class ClientSession(LiteNetPeer peer, string nickname, string to
 
     /// <summary>The held slot this connection came to take back, until it is connected.</summary>
     public RoomMember? Rejoining { get; set; }
+
+    /// <summary>The address this connection counts against, until the count is handed on to a held slot or given back.</summary>
+    public AddressRecord? Address { get; set; } = address;
+
+    /// <summary>The address record itself, kept for the abuse back-off after the count has moved on.</summary>
+    public AddressRecord Origin { get; } = address;
+
+    /// <summary>Set once the relay has decided to drop this peer; nothing more is sent to it.</summary>
+    public bool Dropping { get; set; }
+
+    /// <summary>
+    /// While a replay is being paced out: every reliable message for this peer, in order, behind the replay.
+    /// Null when the peer is sent to directly.
+    /// </summary>
+    public Queue<byte[]>? Pending { get; set; }
+
+    public long PendingBytes { get; set; }
+
+    /// <summary>Reliable bytes sent since the relay last looked at this peer's transport queue.</summary>
+    public int UncheckedBytes { get; set; }
+
+    /// <summary>Bytes this peer makes the relay send, fan-out counted.</summary>
+    public RateBucket OutBytes { get; } = new(settings.PeerBytesLimit);
 
     public RateBucket Control { get; } = new(settings.ControlLimit);
 

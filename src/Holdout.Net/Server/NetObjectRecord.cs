@@ -16,4 +16,7 @@ public sealed class NetObjectRecord(int viewId, int owner, string resource, Vect
     public Quaternion Rotation { get; } = rotation;
 
     public byte Group { get; } = group;
+
+    /// <summary>Set by the owner to let any player in the room take the view over; the first take closes it.</summary>
+    public bool OpenToTakeOver { get; internal set; }
 }

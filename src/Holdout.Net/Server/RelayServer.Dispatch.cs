@@ -289,6 +289,9 @@ public sealed partial class RelayServer
         {
             w.PutRaw(data[accepted[i].Start..accepted[i].End]);
         }
-        SendToRoom(room, w, s, LiteNetLib.DeliveryMethod.Unreliable);
+        if (AllowFanOut(s, room, w.Length, Receivers(room, s)))
+        {
+            SendToRoom(room, w, s, LiteNetLib.DeliveryMethod.Unreliable);
+        }
     }
 }

@@ -20,13 +20,16 @@ public sealed partial class RelayServer
         var method = reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable;
         if (receivers == EventReceivers.MasterClient)
         {
-            if (room.MasterActor != s.Actor)
+            if (room.MasterActor != s.Actor && AllowFanOut(s, room, w.Length, 1))
             {
                 SendToActor(room, room.MasterActor, w, method);
             }
             return;
         }
-        SendToRoom(room, w, s, method);
+        if (AllowFanOut(s, room, w.Length, Receivers(room, s)))
+        {
+            SendToRoom(room, w, s, method);
+        }
     }
 
     /// <summary>
@@ -51,9 +54,19 @@ public sealed partial class RelayServer
         w.Put(viewId);
         w.PutRaw(method);
         w.PutRaw(args);
+        var receivers = target switch
+        {
+            CallTarget.MasterClient => room.MasterActor == s.Actor ? 0 : 1,
+            CallTarget.AllViaServer or CallTarget.AllBufferedViaServer => Receivers(room, null),
+            _ => Receivers(room, s),
+        };
+        if (!AllowFanOut(s, room, w.Length, receivers))
+        {
+            return;
+        }
         if (target.IsBuffered())
         {
-            if (room.BufferedCount < _settings.MaxBufferedCallsPerRoom)
+            if (room.BufferedCount < _settings.MaxBufferedCallsPerRoom && room.BufferedBytes + w.Length <= _settings.MaxBufferedBytesPerRoom)
             {
                 room.BufferCall(viewId, w.ToArray());
             }
@@ -133,8 +146,9 @@ public sealed partial class RelayServer
     }
 
     /// <summary>
-    /// The owner or the master may hand a view to anyone; any player may take a view over for itself
-    /// (a pick-up goes to whoever the relay's order says claimed it first).
+    /// Ownership moves only when it is granted: the owner gives its view to a player, or opens it for the first
+    /// player who takes it (a pick-up goes to whoever the relay's order says claimed it first). The master
+    /// grants for room-owned views, those whose owner is not connected. Anyone else is refused.
     /// </summary>
     private void Ownership(ClientSession s, int viewId, int newOwner)
     {
@@ -148,18 +162,30 @@ public sealed partial class RelayServer
             Fail(s, MessageKind.Ownership, RefusalCode.UnknownView, $"No view {viewId}");
             return;
         }
+        var grants = obj.Owner == s.Actor || (room.MasterActor == s.Actor && room.FindMember(obj.Owner)?.IsActive != true);
+        if (newOwner == ProtocolInfo.AnyActor)
+        {
+            if (!grants)
+            {
+                Fail(s, MessageKind.Ownership, RefusalCode.NotOwner, $"View {viewId} is not yours to offer", abusive: true);
+                return;
+            }
+            obj.OpenToTakeOver = true;
+            return;
+        }
         var owner = newOwner == 0 ? s.Actor : newOwner;
         if (room.FindMember(owner) is null)
         {
             Fail(s, MessageKind.Ownership, RefusalCode.UnknownPlayer, $"No player {owner} in the room");
             return;
         }
-        if (obj.Owner != s.Actor && room.MasterActor != s.Actor && owner != s.Actor)
+        if (!grants && !(owner == s.Actor && obj.OpenToTakeOver))
         {
-            Fail(s, MessageKind.Ownership, RefusalCode.NotOwner, $"View {viewId} is not yours to give", abusive: true);
+            Fail(s, MessageKind.Ownership, RefusalCode.NotOwner, $"View {viewId} is not yours to take", abusive: true);
             return;
         }
         obj.Owner = owner;
+        obj.OpenToTakeOver = false;
         var w = WireWriter.Begin(MessageKind.OwnerChanged);
         w.Put(viewId);
         w.Put(owner);

@@ -4,9 +4,6 @@ namespace Holdout.Net.Server;
 
 public sealed partial class RelayServer
 {
-    private const int PropertyMessageCap = 1024;
-    private const int RoomListChunk = 32;
-
     private void Goodbye(ClientSession s)
     {
         _lobby.Remove(s);
@@ -19,85 +16,17 @@ public sealed partial class RelayServer
         s.ClosedOnPurpose = true;
     }
 
-    private void JoinLobby(ClientSession s)
-    {
-        if (s.Room is not null)
-        {
-            Fail(s, MessageKind.JoinLobby, RefusalCode.AlreadyInRoom, "Leave the room before joining the lobby");
-            return;
-        }
-        s.InLobby = true;
-        _lobby.Add(s);
-        Send(s, WireWriter.Begin(MessageKind.LobbyJoined));
-        var chunk = new List<Room>(RoomListChunk);
-        foreach (var room in _rooms.All)
-        {
-            if (!room.IsVisible)
-            {
-                continue;
-            }
-            chunk.Add(room);
-            if (chunk.Count == RoomListChunk)
-            {
-                SendRoomList(s, chunk);
-                chunk.Clear();
-            }
-        }
-        if (chunk.Count > 0)
-        {
-            SendRoomList(s, chunk);
-        }
-    }
-
-    private void SendRoomList(ClientSession s, List<Room> rooms)
-    {
-        var w = WireWriter.Begin(MessageKind.RoomList);
-        w.Put((byte)rooms.Count);
-        foreach (var room in rooms)
-        {
-            PutRoomEntry(w, room.Name, room);
-        }
-        Send(s, w);
-    }
-
-    private static void PutRoomEntry(WireWriter w, string name, Room? room)
-    {
-        w.Put(name);
-        if (room is null)
-        {
-            w.Put((byte)0);
-            w.Put((byte)0);
-            w.Put((byte)4);
-            w.Put(new PropertyTable());
-            return;
-        }
-        w.Put((byte)room.Members.Count);
-        w.Put((byte)room.MaxPlayers);
-        w.Put((byte)((room.IsOpen ? 1 : 0) | (room.IsVisible ? 2 : 0)));
-        w.Put(room.LobbyProperties());
-    }
-
-    private void LeaveLobby(ClientSession s)
-    {
-        if (!s.InLobby)
-        {
-            return;
-        }
-        s.InLobby = false;
-        _lobby.Remove(s);
-        Send(s, WireWriter.Begin(MessageKind.LobbyLeft));
-    }
-
-    private void CreateRoom(ClientSession s, string name, bool visible, bool open, int max, PropertyTable props, List<string> keys)
+    private void CreateRoom(ClientSession s, string requested, bool visible, bool open, int max, PropertyTable props, List<string> keys)
     {
         if (s.Room is not null)
         {
             Fail(s, MessageKind.CreateRoom, RefusalCode.AlreadyInRoom, "Already in a room");
             return;
         }
-        if (!RoomName.IsValid(name))
+        if (RoomName.Normalize(requested) is not { } name)
         {
-            Fail(s, MessageKind.CreateRoom, RefusalCode.BadRoomName, "Room names are 1 to 32 characters");
+            Fail(s, MessageKind.CreateRoom, RefusalCode.BadRoomName,
+                $"Room names are 1 to {WireLimits.MaxRoomNameLength} characters of one script, with no invisible characters or doubled spaces");
             return;
         }
         if (_rooms.TryGet(name, out _))
@@ -105,18 +34,74 @@ public sealed partial class RelayServer
             Fail(s, MessageKind.CreateRoom, RefusalCode.RoomNameTaken, $"A room named {name} already exists");
             return;
         }
-        if (_rooms.Count >= _settings.MaxRooms)
+        RemoveNones(props);
+        if (props.EncodedBytes() > WireLimits.MaxRoomPropertyBytes)
+        {
+            Fail(s, MessageKind.CreateRoom, RefusalCode.MalformedRequest, $"A room's properties are at most {WireLimits.MaxRoomPropertyBytes} bytes", abusive: true);
+            return;
+        }
+        if (s.Origin.Rooms >= _settings.MaxRoomsPerAddress)
+        {
+            Fail(s, MessageKind.CreateRoom, RefusalCode.TooManyFromAddress, "Your address holds as many rooms as it may");
+            return;
+        }
+        if (_rooms.Count >= _settings.MaxRooms && !EvictAbandonedRoom())
         {
             Fail(s, MessageKind.CreateRoom, RefusalCode.TooManyRooms, "The relay holds as many rooms as it can");
             return;
         }
-        RemoveNones(props);
         var size = max <= 0 ? WireLimits.MaxPlayersPerRoom : Math.Min(max, WireLimits.MaxPlayersPerRoom);
-        var room = new Room(name, size, visible, open, props, keys);
+        var room = new Room(name, size, visible, open, props, keys)
+        {
+            Creator = s.Origin,
+            Bytes = new RateBucket(_settings.RoomBytesLimit),
+        };
         _rooms.TryAdd(room);
+        s.Origin.Rooms++;
+        if (!EnterRoom(s, room, MessageKind.CreateRoom))
+        {
+            _rooms.Remove(name);
+            s.Origin.Rooms--;
+            return;
+        }
         Stats.CountRoomOpened();
         Log(RelayLogLevel.Info, $"Room '{name}' opened by '{s.Nickname}' for {size} players ({_rooms.Count} rooms)");
-        EnterRoom(s, room);
+    }
+
+    /// <summary>
+    /// At the room limit, a room whose players have all vanished gives way to a new one, so held slots cannot
+    /// keep every room of the relay taken.
+    /// </summary>
+    private bool EvictAbandonedRoom()
+    {
+        Room? oldest = null;
+        foreach (var room in _rooms.All)
+        {
+            if (!room.HasActiveMember && (oldest is null || LastHeldUntil(room) < LastHeldUntil(oldest)))
+            {
+                oldest = room;
+            }
+        }
+        if (oldest is null)
+        {
+            return false;
+        }
+        Log(RelayLogLevel.Info, $"Room '{oldest.Name}' closed early: all its players are gone and the relay is full");
+        foreach (var member in oldest.Members.ToArray())
+        {
+            RemoveMember(oldest, member);
+        }
+        return true;
+    }
+
+    private static double LastHeldUntil(Room room)
+    {
+        var latest = double.MinValue;
+        foreach (var m in room.Members)
+        {
+            latest = Math.Max(latest, m.HeldUntil);
+        }
+        return latest;
     }
 
     private static void RemoveNones(PropertyTable props)
@@ -130,8 +115,9 @@ public sealed partial class RelayServer
         }
     }
 
-    private void JoinRoom(ClientSession s, string name)
+    private void JoinRoom(ClientSession s, string requested)
     {
+        var name = RoomName.Normalize(requested) ?? requested;
         if (s.Room is not null)
         {
             Fail(s, MessageKind.JoinRoom, RefusalCode.AlreadyInRoom, "Already in a room");
@@ -158,7 +144,7 @@ public sealed partial class RelayServer
         }
         else
         {
-            EnterRoom(s, room);
+            EnterRoom(s, room, MessageKind.JoinRoom);
         }
     }
 
@@ -175,7 +161,7 @@ public sealed partial class RelayServer
             Fail(s, MessageKind.JoinRandomRoom, RefusalCode.NoRoom, "No open room to join");
             return;
         }
-        EnterRoom(s, room);
+        EnterRoom(s, room, MessageKind.JoinRandomRoom);
     }
 
     private void LeaveRoom(ClientSession s)
@@ -191,20 +177,33 @@ public sealed partial class RelayServer
         Send(s, WireWriter.Begin(MessageKind.RoomLeft));
     }
 
-    private void EnterRoom(ClientSession s, Room room)
+    /// <summary>
+    /// Puts the player in the room. The room-joined notice is built and sent before anyone hears of the new
+    /// member; when it cannot go out the member is taken back at once, so a failed join holds no slot.
+    /// </summary>
+    private bool EnterRoom(ClientSession s, Room room, MessageKind operation)
     {
+        var member = room.AddMember(s.Nickname, s.Token);
+        member.Session = s;
+        if (!SendRoomJoined(s, room, member, rejoined: false))
+        {
+            room.Members.Remove(member);
+            if (room.MasterActor == member.ActorNumber)
+            {
+                room.MasterActor = room.FirstActiveMember()?.ActorNumber ?? 0;
+            }
+            Fail(s, operation, RefusalCode.MalformedRequest, $"Room {room.Name} could not be joined");
+            return false;
+        }
         if (s.InLobby)
         {
             s.InLobby = false;
             _lobby.Remove(s);
             Send(s, WireWriter.Begin(MessageKind.LobbyLeft));
         }
-        var member = room.AddMember(s.Nickname, s.Token);
-        member.Session = s;
         s.Room = room;
         s.Member = member;
         _members[s.Token] = (room, member);
-        SendRoomJoined(s, room, member, rejoined: false);
         var w = WireWriter.Begin(MessageKind.PlayerEntered);
         w.Put(member.ActorNumber);
         w.Put(member.Nickname, 64);
@@ -212,6 +211,7 @@ public sealed partial class RelayServer
         SendToRoom(room, w, s);
         Replay(s, room);
         MarkDirty(room);
+        return true;
     }
 
     private void Rejoin(ClientSession s)
@@ -233,9 +233,19 @@ public sealed partial class RelayServer
             _net.DisconnectPeer(old.Peer);
         }
         _held.Remove(member);
+        ReleaseHeldAddress(member);
         member.Session = s;
         s.Room = room;
         s.Member = member;
+        if (!SendRoomJoined(s, room, member, rejoined: true))
+        {
+            // The slot cannot be given back whole, so it is given up rather than left half-taken.
+            s.Room = null;
+            s.Member = null;
+            RemoveMember(room, member);
+            Close(s, RefusalCode.ReconnectExpired);
+            return;
+        }
         if (room.FindMember(room.MasterActor)?.IsActive != true)
         {
             room.MasterActor = member.ActorNumber;
@@ -244,11 +254,10 @@ public sealed partial class RelayServer
             SendToRoom(room, m, s);
         }
         Log(RelayLogLevel.Debug, $"'{member.Nickname}' is back in room '{room.Name}'");
-        SendRoomJoined(s, room, member, rejoined: true);
         Replay(s, room);
     }
 
-    private void SendRoomJoined(ClientSession s, Room room, RoomMember member, bool rejoined)
+    private bool SendRoomJoined(ClientSession s, Room room, RoomMember member, bool rejoined)
     {
         var w = WireWriter.Begin(MessageKind.RoomJoined);
         w.Put(room.Name);
@@ -267,23 +276,7 @@ public sealed partial class RelayServer
             w.Put(m.IsActive);
             w.Put(m.Properties);
         }
-        Send(s, w);
-    }
-
-    /// <summary>Objects that still exist and the buffered calls sent through them, in the order they were sent.</summary>
-    private void Replay(ClientSession s, Room room)
-    {
-        foreach (var entry in room.Buffer)
-        {
-            if (entry.CallMessage is { } call)
-            {
-                SendBytes(s, call);
-            }
-            else if (room.Objects.TryGetValue(entry.ViewId, out var obj))
-            {
-                Send(s, CreatedMessage(obj));
-            }
-        }
+        return Send(s, w);
     }
 
     private static WireWriter CreatedMessage(NetObjectRecord obj)
@@ -304,10 +297,16 @@ public sealed partial class RelayServer
         room.Members.Remove(member);
         _members.Remove(member.Token);
         _held.Remove(member);
+        ReleaseHeldAddress(member);
         member.Session = null;
         if (room.Members.Count == 0)
         {
             _rooms.Remove(room.Name);
+            if (room.Creator is { } creator)
+            {
+                creator.Rooms--;
+                room.Creator = null;
+            }
             Stats.CountRoomClosed();
             Log(RelayLogLevel.Info, $"Room '{room.Name}' closed ({_rooms.Count} rooms)");
             MarkDirty(room);
@@ -336,6 +335,15 @@ public sealed partial class RelayServer
             ReassignMaster(room);
         }
         MarkDirty(room);
+    }
+
+    private static void ReleaseHeldAddress(RoomMember member)
+    {
+        if (member.HeldAddress is { } address)
+        {
+            address.Connections--;
+            member.HeldAddress = null;
+        }
     }
 
     private void HoldMember(Room room, RoomMember member)
@@ -382,105 +390,6 @@ public sealed partial class RelayServer
             RemoveMember(room, member);
         }
         _expired.Clear();
-    }
-
-    private void MarkDirty(Room room) => _dirtyRooms.Add(room.Name);
-
-    private void FlushLobby()
-    {
-        if (_dirtyRooms.Count == 0)
-        {
-            return;
-        }
-        if (_lobby.Count > 0)
-        {
-            var names = new List<string>(_dirtyRooms);
-            for (var start = 0; start < names.Count; start += RoomListChunk)
-            {
-                var end = Math.Min(names.Count, start + RoomListChunk);
-                var w = WireWriter.Begin(MessageKind.RoomList);
-                w.Put((byte)(end - start));
-                for (var i = start; i < end; i++)
-                {
-                    PutRoomEntry(w, names[i], _rooms.TryGet(names[i], out var room) ? room : null);
-                }
-                foreach (var s in _lobby)
-                {
-                    Send(s, w);
-                }
-            }
-        }
-        _dirtyRooms.Clear();
-    }
-
-    private void SetPlayerProperties(ClientSession s, PropertyTable changes, int size)
-    {
-        if (s.Room is not { } room || s.Member is not { } member)
-        {
-            Fail(s, MessageKind.SetPlayerProperties, RefusalCode.NotInRoom, "Not in a room", abusive: true);
-            return;
-        }
-        if (size > PropertyMessageCap || !FitsAfterMerge(member.Properties, changes))
-        {
-            Fail(s, MessageKind.SetPlayerProperties, RefusalCode.MalformedRequest, "Too many or too large properties", abusive: true);
-            return;
-        }
-        member.Properties.Merge(changes);
-        var w = WireWriter.Begin(MessageKind.PlayerPropertiesChanged);
-        w.Put(member.ActorNumber);
-        w.Put(changes);
-        SendToRoom(room, w, null);
-    }
-
-    private void SetRoomProperties(ClientSession s, byte flags, PropertyTable changes, int size)
-    {
-        if (s.Room is not { } room)
-        {
-            Fail(s, MessageKind.SetRoomProperties, RefusalCode.NotInRoom, "Not in a room", abusive: true);
-            return;
-        }
-        if (room.MasterActor != s.Actor)
-        {
-            Fail(s, MessageKind.SetRoomProperties, RefusalCode.NotMasterClient, "Only the master client changes the room", abusive: true);
-            return;
-        }
-        if (size > PropertyMessageCap || !FitsAfterMerge(room.Properties, changes))
-        {
-            Fail(s, MessageKind.SetRoomProperties, RefusalCode.MalformedRequest, "Too many or too large properties", abusive: true);
-            return;
-        }
-        if ((flags & 1) != 0)
-        {
-            room.IsVisible = (flags & 2) != 0;
-        }
-        if ((flags & 4) != 0)
-        {
-            room.IsOpen = (flags & 8) != 0;
-        }
-        room.Properties.Merge(changes);
-        var w = WireWriter.Begin(MessageKind.RoomPropertiesChanged);
-        w.Put((byte)((room.IsOpen ? 1 : 0) | (room.IsVisible ? 2 : 0)));
-        w.Put(changes);
-        SendToRoom(room, w, null);
-        MarkDirty(room);
-    }
-
-    private static bool FitsAfterMerge(PropertyTable current, PropertyTable changes)
-    {
-        var count = current.Count;
-        foreach (var (key, value) in changes)
-        {
-            var has = current.ContainsKey(key);
-            if (value.IsNone && has)
-            {
-                count--;
-            }
-            else if (!value.IsNone && !has)
-            {
-                count++;
-            }
-        }
-        return count <= WireLimits.MaxProperties;
     }
 
     private void LoadScene(ClientSession s, string scene)

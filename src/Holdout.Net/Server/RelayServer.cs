@@ -23,7 +23,11 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
     private readonly List<(Room Room, RoomMember Member)> _expired = new();
     private readonly HashSet<ClientSession> _lobby = new();
     private readonly HashSet<string> _dirtyRooms = new(StringComparer.Ordinal);
+    private readonly List<ClientSession> _replaying = new();
+    private readonly List<ClientSession> _slow = new();
+    private readonly AddressBook _addresses;
     private readonly LiteNetManager _net;
+    private readonly (string Name, Action Step)[] _pollSteps;
     private Thread? _thread;
     private CancellationTokenSource? _stop;
 
@@ -31,6 +35,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
     {
         _settings = settings;
         _rooms = rooms ?? new MemoryRoomDirectory();
+        _addresses = new AddressBook(settings);
         _net = new LiteNetManager(this)
         {
             UnconnectedMessagesEnabled = false,
@@ -44,6 +49,16 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
             UpdateTime = 5,
             IPv6Enabled = false,
         };
+        _pollSteps =
+        [
+            ("receive", _net.PollEvents),
+            ("replay", PaceReplays),
+            ("slow peers", DropSlowPeers),
+            ("held slots", ExpireHeldSlots),
+            ("lobby", FlushLobby),
+            ("addresses", () => _addresses.Sweep(Now)),
+            ("send", _net.TriggerUpdate),
+        ];
     }
 
     public RelayStats Stats { get; } = new();
@@ -69,16 +84,17 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
     }
 
     /// <summary>
-    /// Handles everything received since the last poll, drops expired held slots and sends lobby updates;
-    /// answers how many messages it handled, so a loop can poll again at once while traffic flows.
+    /// Handles everything received since the last poll, paces replays out, drops peers that fell too far
+    /// behind and expired held slots, and sends lobby updates; answers how many messages it handled, so a loop
+    /// can poll again at once while traffic flows. It never throws: a fault is logged and counted.
     /// </summary>
     public int Poll()
     {
         var before = Stats.MessagesIn;
-        _net.PollEvents();
-        ExpireHeldSlots();
-        FlushLobby();
-        _net.TriggerUpdate();
+        foreach (var (name, step) in _pollSteps)
+        {
+            Guard(name, step);
+        }
         return (int)(Stats.MessagesIn - before);
     }
 
@@ -129,7 +145,55 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
 
     public void Dispose() => Stop();
 
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
+    // Every transport callback is guarded: one bad peer, or a fault of ours, must not end the process for every room.
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) =>
+        Guard("connection request", () => ConnectionRequested(request), () => Refuse(request, RefusalCode.MalformedRequest));
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) => Guard("connect", () => PeerConnected(peer), () => DropAfterFault(peer));
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo) =>
+        Guard("disconnect", () => PeerDisconnected(peer, disconnectInfo.Reason));
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+        Log(RelayLogLevel.Debug, $"Socket error {socketError} from {endPoint}");
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        try
+        {
+            Received(peer, reader.GetRemainingBytesSpan(), deliveryMethod);
+        }
+        catch (Exception e)
+        {
+            Stats.CountMalformed();
+            Log(RelayLogLevel.Error, $"Message from peer {peer.Id} failed: {e.Message}");
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) =>
+        reader.Recycle();
+
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
+    {
+        if (peer.Tag is ClientSession session)
+        {
+            session.Ping = latency;
+        }
+    }
+
+    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
+    {
+    }
+
+    private void ConnectionRequested(LiteConnectionRequest request)
     {
         var data = request.Data.GetRemainingBytesSpan();
         if (data.Length > 256 || !ConnectRequest.TryDecode(data, out var hello))
@@ -160,24 +224,27 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         }
         var token = hello.RejoinToken;
         (Room Room, RoomMember Member) slot = default;
-        if (token.Length > 0)
+        if (token.Length > 0 && (!_members.TryGetValue(token, out slot) || slot.Member.ChosenNickname != hello.Nickname))
         {
-            if (!_members.TryGetValue(token, out slot) || slot.Member.ChosenNickname != hello.Nickname)
-            {
-                Refuse(request, RefusalCode.ReconnectExpired);
-                return;
-            }
+            Refuse(request, RefusalCode.ReconnectExpired);
+            return;
         }
-        else
+        var address = _addresses.Admit(request.RemoteEndPoint.Address, Now, slot.Member?.HeldAddress, out var refusal);
+        if (address is null)
+        {
+            Stats.CountAddressRefused();
+            Refuse(request, refusal);
+            return;
+        }
+        if (token.Length == 0)
         {
             token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         }
         var peer = request.Accept();
-        var session = new ClientSession(peer, hello.Nickname, token, _settings) { Rejoining = slot.Member };
-        peer.Tag = session;
+        peer.Tag = new ClientSession(peer, hello.Nickname, token, address, _settings) { Rejoining = slot.Member };
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    private void PeerConnected(LiteNetPeer peer)
     {
         if (peer.Tag is not ClientSession session)
         {
@@ -193,115 +260,108 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         }
     }
 
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    private void PeerDisconnected(LiteNetPeer peer, DisconnectReason reason)
     {
         if (peer.Tag is not ClientSession session)
         {
             return;
         }
+        peer.Tag = null;
         _lobby.Remove(session);
-        Log(RelayLogLevel.Debug, $"'{session.Nickname}' disconnected ({disconnectInfo.Reason}, last ping {session.Ping} ms)");
-        if (session.Room is { } room && session.Member is { } member && member.Session == session)
-        {
-            // A client that closes its connection meant to leave; only a lost connection keeps its slot.
-            var onPurpose = session.ClosedOnPurpose || disconnectInfo.Reason == DisconnectReason.RemoteConnectionClose;
-            if (onPurpose || _settings.ReconnectGrace <= TimeSpan.Zero)
-            {
-                RemoveMember(room, member);
-            }
-            else
-            {
-                HoldMember(room, member);
-            }
-        }
-        session.Room = null;
-        session.Member = null;
-    }
-
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
-        Log(RelayLogLevel.Debug, $"Socket error {socketError} from {endPoint}");
-
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
-    {
+        _replaying.Remove(session);
+        session.Pending = null;
+        Log(RelayLogLevel.Debug, $"'{session.Nickname}' disconnected ({reason}, last ping {session.Ping} ms)");
         try
         {
-            if (peer.Tag is not ClientSession session || session.ClosedOnPurpose)
+            if (session.Room is { } room && session.Member is { } member && member.Session == session)
             {
-                return;
+                // A client that closes its connection meant to leave; only a lost connection keeps its slot.
+                var onPurpose = session.ClosedOnPurpose || reason == DisconnectReason.RemoteConnectionClose;
+                if (onPurpose || _settings.ReconnectGrace <= TimeSpan.Zero)
+                {
+                    RemoveMember(room, member);
+                }
+                else
+                {
+                    // The held slot keeps the address's count taken, so vanishing does not free an address's quota.
+                    member.HeldAddress = session.Address;
+                    session.Address = null;
+                    HoldMember(room, member);
+                }
             }
-            Stats.CountIn();
-            var data = reader.GetRemainingBytesSpan();
-            var reliable = deliveryMethod is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered;
-            if (data.Length == 0 || data.Length > (reliable ? WireLimits.MaxReliableMessage : WireLimits.MaxUnreliableMessage))
-            {
-                Malformed(session);
-                return;
-            }
-            Handle(session, data, reliable);
-        }
-        catch (Exception e)
-        {
-            // A fault in one message must not take the relay down for every room.
-            Stats.CountMalformed();
-            Log(RelayLogLevel.Error, $"Message from peer {peer.Id} failed: {e.Message}");
         }
         finally
         {
-            reader.Recycle();
+            session.Room = null;
+            session.Member = null;
+            ReleaseConnection(session);
         }
     }
 
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) =>
-        reader.Recycle();
-
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
+    private void Received(LiteNetPeer peer, ReadOnlySpan<byte> data, DeliveryMethod deliveryMethod)
     {
-        if (peer.Tag is ClientSession session)
+        if (peer.Tag is not ClientSession session || session.ClosedOnPurpose)
         {
-            session.Ping = latency;
+            return;
         }
-    }
-
-    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
-    {
-    }
-
-    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
-    {
-    }
-
-    private static void Refuse(LiteConnectionRequest request, RefusalCode code) => request.Reject([(byte)code]);
-
-    private void Send(ClientSession session, WireWriter w, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
-    {
-        session.Peer.Send(w.Span, method);
-        Stats.CountOut();
-    }
-
-    private void SendBytes(ClientSession session, byte[] message)
-    {
-        session.Peer.Send(message, DeliveryMethod.ReliableOrdered);
-        Stats.CountOut();
-    }
-
-    private void SendToRoom(Room room, WireWriter w, ClientSession? except, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
-    {
-        foreach (var m in room.Members)
+        Stats.CountIn();
+        var reliable = deliveryMethod is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered;
+        if (data.Length == 0 || data.Length > (reliable ? WireLimits.MaxReliableMessage : WireLimits.MaxUnreliableMessage))
         {
-            if (m.Session is { } s && s != except)
+            Malformed(session);
+            return;
+        }
+        Handle(session, data, reliable);
+    }
+
+    private void Guard(string what, Action action, Action? recover = null)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Stats.CountFault();
+            Log(RelayLogLevel.Error, $"Relay fault in {what}: {e}");
+            if (recover is null)
             {
-                Send(s, w, method);
+                return;
+            }
+            try
+            {
+                recover();
+            }
+            catch (Exception again)
+            {
+                Log(RelayLogLevel.Error, $"Relay fault while recovering from {what}: {again.Message}");
             }
         }
     }
 
-    private void SendToActor(Room room, int actor, WireWriter w, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
+    /// <summary>A peer whose set-up failed half-way is closed, so it holds no slot the relay cannot account for.</summary>
+    private void DropAfterFault(LiteNetPeer peer)
     {
-        if (room.FindMember(actor)?.Session is { } s)
+        if (peer.Tag is ClientSession session)
         {
-            Send(s, w, method);
+            Close(session, RefusalCode.ServerShutdown);
+        }
+        else
+        {
+            _net.DisconnectPeer(peer);
         }
     }
+
+    private void ReleaseConnection(ClientSession session)
+    {
+        if (session.Address is { } address)
+        {
+            address.Connections--;
+            session.Address = null;
+        }
+    }
+
+    private static void Refuse(LiteConnectionRequest request, RefusalCode code) => request.Reject([(byte)code]);
 
     private bool Allow(ClientSession session, RateBucket bucket)
     {
@@ -350,6 +410,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         }
         Stats.CountAbuseDisconnect();
         Log(RelayLogLevel.Warning, $"Disconnecting '{session.Nickname}' (peer {session.Peer.Id}) for abuse");
+        _addresses.Ban(session.Origin, Now);
         Close(session, RefusalCode.Abuse);
     }
 
@@ -357,6 +418,9 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
     private void Close(ClientSession session, RefusalCode reason)
     {
         session.ClosedOnPurpose = true;
+        session.Dropping = true;
+        session.Pending = null;
+        _replaying.Remove(session);
         _lobby.Remove(session);
         if (session.Room is { } room && session.Member is { } member)
         {

@@ -11,6 +11,10 @@ public sealed class RelayStats
     private long _abuseDisconnects;
     private long _roomsOpened;
     private long _roomsClosed;
+    private long _oversized;
+    private long _slowDrops;
+    private long _addressRefused;
+    private long _faults;
 
     public long MessagesIn => Interlocked.Read(ref _messagesIn);
 
@@ -27,6 +31,26 @@ public sealed class RelayStats
     public long RoomsOpened => Interlocked.Read(ref _roomsOpened);
 
     public long RoomsClosed => Interlocked.Read(ref _roomsClosed);
+
+    /// <summary>Messages the relay did not send because they would not fit the transport.</summary>
+    public long Oversized => Interlocked.Read(ref _oversized);
+
+    /// <summary>Peers dropped for falling too far behind on what the relay sends them.</summary>
+    public long SlowDrops => Interlocked.Read(ref _slowDrops);
+
+    /// <summary>Connections refused for their address: over its caps, its connect rate, or in its back-off.</summary>
+    public long AddressRefused => Interlocked.Read(ref _addressRefused);
+
+    /// <summary>Faults caught inside the relay's loop; each was logged and the relay went on serving.</summary>
+    public long Faults => Interlocked.Read(ref _faults);
+
+    internal void CountOversized() => Interlocked.Increment(ref _oversized);
+
+    internal void CountSlowDrop() => Interlocked.Increment(ref _slowDrops);
+
+    internal void CountAddressRefused() => Interlocked.Increment(ref _addressRefused);
+
+    internal void CountFault() => Interlocked.Increment(ref _faults);
 
     internal void CountIn() => Interlocked.Increment(ref _messagesIn);
 

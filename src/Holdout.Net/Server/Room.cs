@@ -6,7 +6,7 @@ namespace Holdout.Net.Server;
 public sealed class Room
 {
     private readonly List<BufferedEntry> _buffer = new();
-    private int _nextActor = 1;
+    private int _lastActor;
 
     public Room(string name, int maxPlayers, bool isVisible, bool isOpen, PropertyTable properties, IReadOnlyList<string> lobbyKeys)
     {
@@ -44,6 +44,17 @@ public sealed class Room
 
     public int BufferedCount => _buffer.Count;
 
+    /// <summary>Bytes of the buffered call messages kept for late joiners.</summary>
+    public long BufferedBytes { get; private set; }
+
+    /// <summary>The address that made the room; it counts against that address until the room closes.</summary>
+    internal AddressRecord? Creator { get; set; }
+
+    /// <summary>Bytes the relay sends into the room, fan-out counted; null for no limit.</summary>
+    internal RateBucket? Bytes { get; set; }
+
+    public bool HasActiveMember => Members.Exists(m => m.IsActive);
+
     public bool IsFull => Members.Count >= MaxPlayers;
 
     public bool IsJoinable => IsOpen && !IsFull && !HasStarted;
@@ -51,9 +62,20 @@ public sealed class Room
     /// <summary>Whether the player with this session token may come in now.</summary>
     public bool Admits(string token) => IsJoinable && !Removed.Contains(token);
 
+    /// <summary>
+    /// Adds a player under the next actor number not in use, wrapping round before view ids would overflow;
+    /// a number is only taken again once its last holder has left, and with it its objects.
+    /// </summary>
     public RoomMember AddMember(string nickname, string token)
     {
-        var member = new RoomMember(_nextActor++, UniqueName(nickname), nickname, token);
+        var actor = _lastActor;
+        do
+        {
+            actor = actor >= ProtocolInfo.MaxActorNumber ? 1 : actor + 1;
+        }
+        while (FindMember(actor) is not null);
+        _lastActor = actor;
+        var member = new RoomMember(actor, UniqueName(nickname), nickname, token);
         Members.Add(member);
         if (MasterActor == 0)
         {
@@ -122,19 +144,32 @@ public sealed class Room
 
     internal void BufferCreation(int viewId) => _buffer.Add(new BufferedEntry(viewId, null));
 
-    internal void BufferCall(int viewId, byte[] message) => _buffer.Add(new BufferedEntry(viewId, message));
+    internal void BufferCall(int viewId, byte[] message)
+    {
+        _buffer.Add(new BufferedEntry(viewId, message));
+        BufferedBytes += message.Length;
+    }
 
     /// <summary>Forgets an object together with every buffered call sent through it.</summary>
     internal void ForgetObject(int viewId)
     {
         Objects.Remove(viewId);
-        _buffer.RemoveAll(e => e.ViewId == viewId);
+        _buffer.RemoveAll(e =>
+        {
+            if (e.ViewId != viewId)
+            {
+                return false;
+            }
+            BufferedBytes -= e.CallMessage?.Length ?? 0;
+            return true;
+        });
     }
 
     internal void ClearObjects()
     {
         Objects.Clear();
         _buffer.Clear();
+        BufferedBytes = 0;
     }
 
     /// <summary>The lobby's view of the room: only the keys the creator published.</summary>

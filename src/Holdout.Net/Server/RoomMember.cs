@@ -23,4 +23,7 @@ public sealed class RoomMember(int actorNumber, string nickname, string chosenNi
     public bool IsActive => Session is not null;
 
     public double HeldUntil { get; internal set; }
+
+    /// <summary>While the slot is held, the address count its lost connection leaves taken.</summary>
+    internal AddressRecord? HeldAddress { get; set; }
 }

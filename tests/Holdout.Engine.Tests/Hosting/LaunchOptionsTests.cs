@@ -52,6 +52,18 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("map")]
+    [InlineData("character")]
+    [InlineData("allies")]
+    [InlineData("pets")]
+    public void Every_main_menu_screen_can_be_opened_directly(string screen)
+    {
+        Assert.True(LaunchOptions.TryParse(["--menu-screen", screen], out var o, out var error), error);
+
+        Assert.Equal(screen, o.MenuScreen);
+    }
+
+    [Theory]
     [InlineData("unknown flag --fast", "--fast")]
     [InlineData("--frames needs a whole number", "--frames")]
     [InlineData("--frames needs a whole number", "--frames", "many")]
@@ -62,6 +74,7 @@ public class LaunchOptionsTests
     [InlineData("unknown flag showcase", "showcase")]
     [InlineData("--relay needs a value", "--relay")]
     [InlineData("--coop-size must be between 2 and 6", "--coop-size", "7")]
+    [InlineData("--menu-screen needs map, character, allies, pets, settings, settings-video, settings-controls or feedback", "--menu-screen", "shop")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

@@ -93,4 +93,26 @@ public sealed class CombatBrainTests
 
         Assert.InRange(Vector3.Distance(ally.Transform.Position, leader.Transform.Position), 0f, brain.LeaderDistance + 0.6f);
     }
+
+    [Fact]
+    public void ALeashedBrainChasesAnEnemyItHeardOfNoFurtherThanItsLeash()
+    {
+        using var f = new KitFixture();
+        var leader = f.World.CreateObject("Leader");
+        var ally = f.Character("Ally", new Vector3(1f, 0f, 0f), 1);
+        var brain = ally.AddComponent<CombatBrain>();
+        brain.GrenadeInterval = 0f;
+        brain.SightRange = 5f;
+        brain.LoseAfter = 30f;
+        brain.Leader = leader.Transform;
+        brain.LeashRadius = 4f;
+        var enemy = f.Character("Enemy", new Vector3(0f, 0f, 30f), 2);
+
+        f.Host.RunSeconds(0.3f);
+        brain.OnFriendFoundEnemy(enemy.GetComponent<Combatant>()!);
+        f.Host.RunSeconds(6f);
+
+        Assert.Equal(BrainState.Approach, brain.State);
+        Assert.InRange(Vector3.Distance(ally.Transform.Position, leader.Transform.Position), 3f, 4.6f);
+    }
 }

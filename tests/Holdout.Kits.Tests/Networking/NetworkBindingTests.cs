@@ -154,6 +154,8 @@ public sealed class NetworkBindingTests : IDisposable
         Assert.True(_net.StepUntil(() => ben.Find(id) is not null));
         var benView = ben.Find(id)!;
 
+        Assert.True(item.GetComponent<NetworkView>()!.OfferOwnership());
+        _net.StepUntil(() => false, 0.2);
         Assert.True(benView.TakeOwnership());
         Assert.True(_net.StepUntil(() => benView.IsMine && !item.GetComponent<NetworkView>()!.IsMine));
         benView.Transform.Position = new Vector3(0, 0, 4);

@@ -3,13 +3,19 @@ using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
 using Holdout.Net.Protocol;
+using Holdout.Net.Server;
 
 namespace Holdout.Net.Tests.Server;
 
 public sealed class RelayFuzzTests : IDisposable
 {
     private const int Seed = 9151;
-    private readonly RelayHarness _relay = new();
+    // Fuzzers are thrown out for abuse and the next comes at once from the same address: no back-off or connect limit here.
+    private readonly RelayHarness _relay = new(s =>
+    {
+        s.AbuseBackoff = TimeSpan.Zero;
+        s.ConnectLimit = new RateLimit(1000, 1000);
+    });
 
     public void Dispose() => _relay.Dispose();
 

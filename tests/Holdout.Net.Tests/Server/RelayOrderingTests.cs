@@ -145,6 +145,8 @@ public sealed class RelayOrderingTests : IDisposable
         Assert.Equal([(ann.LocalActor, 90)], catSaw);
         Assert.True(_relay.Server.Stats.Refused >= 1);
 
+        ann.OfferOwnership(zombie.ViewId);
+        _relay.Settle(100);
         ben.TakeOwnership(zombie.ViewId);
         Assert.True(_relay.PumpUntil(() => newOwner == ben.LocalActor && ben.IsMine(zombie.ViewId)));
         benBatch.Begin();

@@ -64,6 +64,9 @@ internal sealed class LobbyBot : IDisposable
         _ => false,
     };
 
+    /// <summary>The room the bot is in, or null.</summary>
+    public string? RoomName => _client.Room?.Name;
+
     /// <summary>Runs the bot's callbacks and its next step; with <paramref name="looping"/> off it only winds down to a settled state.</summary>
     public void Pump(double now, bool looping, LobbyStats? stats)
     {
