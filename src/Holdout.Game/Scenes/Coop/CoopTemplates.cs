@@ -3,6 +3,7 @@ using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Coop.Match;
+using Holdout.Game.Coop.Pickups;
 using Holdout.Game.Coop.Player;
 using Holdout.Game.Coop.Protocol;
 using Holdout.Game.Coop.Zombies;
@@ -37,6 +38,7 @@ public static class CoopTemplates
         }));
         world.Templates.Register(new Template(CoopResources.MainCharacterMultiplayer, Character));
         world.Templates.Register(new Template(Zombie, ZombieBody));
+        CoopPickupTemplates.Register(world);
     }
 
     private static void Character(SceneObject root)
@@ -46,6 +48,7 @@ public static class CoopTemplates
         root.AddComponent<NetworkTransformSync>();
         root.AddComponent<CharacterName>();
         root.AddComponent<PlayerMultiplayer>();
+        root.AddComponent<ItemPicker>();
         if (root.GetComponent<WeaponRack>()?.Slots[0].Gun is { } gun)
         {
             gun.BulletReserve = 900;
@@ -86,5 +89,6 @@ public static class CoopTemplates
         NpcHealthBar.AttachTo(ai);
         root.AddComponent<NetworkTransformSync>();
         root.AddComponent<ZombieMultiplayer>().hitBox = hitBox;
+        root.AddComponent<DropItemMultiplayer>().Loots = CoopPickupTemplates.Loots();
     }
 }
