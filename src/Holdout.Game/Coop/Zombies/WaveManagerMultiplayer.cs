@@ -35,6 +35,13 @@ public sealed class WaveManagerMultiplayer : Singleton<WaveManagerMultiplayer>, 
         }
     }
 
+    /// <summary>A new master counts the zombies it took over as its own, so none is added twice.</summary>
+    public void Recount(int alive)
+    {
+        count = alive;
+        _lastTime = Clock.Time;
+    }
+
     public void Receive(GameEvent e)
     {
         _lastTime = Clock.Time;

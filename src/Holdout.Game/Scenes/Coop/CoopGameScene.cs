@@ -44,6 +44,7 @@ public static class CoopGameScene
         camera.AddComponent<FollowLocalPlayer>();
         var ui = CoopMatchHud.Build(world);
         ui.LoadingCover = Banner(world);
+        world.CreateObject("MatchHandOver").AddComponent<MatchHandOver>();
         // Last, so that everything the network player object reaches for is in place when it starts.
         world.CreateObject("NetManager").AddComponent<NetManager>();
     }
