@@ -3,16 +3,22 @@
 # the others join it, all press ready, the first starts the match, and bots play it (move, shoot zombies and the
 # other side) to its end. Passes only when every process reports the same winner and the same final score.
 # Each process leaves a screenshot of its end screen in the output folder.
-# Usage: scripts/coop-match.sh [--players 2|4|6] [--out folder]
+# Fault drills: --lossy puts a proxy that drops 10 % of the datagrams each way and adds 100 ms between the games
+# and the relay; --kill-master S kills the first game (the master) S seconds in, and the others must finish.
+# Usage: scripts/coop-match.sh [--players 2|4|6] [--out folder] [--lossy] [--kill-master S]
 set -uo pipefail
 cd "$(dirname "$0")/.."
 players=2
 out=.ci/out/coop-match
+lossy=0
+kill_after=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --players) players="$2"; shift 2 ;;
     --out) out="$2"; shift 2 ;;
-    *) echo "usage: scripts/coop-match.sh [--players 2|4|6] [--out folder]" >&2; exit 2 ;;
+    --lossy) lossy=1; shift ;;
+    --kill-master) kill_after="$2"; shift 2 ;;
+    *) echo "usage: scripts/coop-match.sh [--players 2|4|6] [--out folder] [--lossy] [--kill-master S]" >&2; exit 2 ;;
   esac
 done
 case "$players" in 2|4|6) ;; *) echo "coop-match: --players takes 2, 4 or 6" >&2; exit 2 ;; esac
@@ -57,8 +63,10 @@ port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DG
 dotnet "$relay" --port "$port" --log-level info >"$out/relay.log" 2>&1 &
 relay_pid=$!
 pids=()
+proxy_pid=
 cleanup() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null; done
+  [ -n "$proxy_pid" ] && kill "$proxy_pid" 2>/dev/null
   kill "$relay_pid" "$xvfb_pid" 2>/dev/null
   wait 2>/dev/null
 }
@@ -73,14 +81,25 @@ if ! grep -q "listening" "$out/relay.log"; then
   exit 1
 fi
 
+# The games talk to the relay straight, or through the lossy proxy.
+game_port=$port
+if [ "$lossy" -eq 1 ]; then
+  game_port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+  python3 scripts/lossy-udp-proxy.py "$game_port" "$port" 0.1 100 >"$out/proxy.log" 2>&1 &
+  proxy_pid=$!
+  sleep 0.5
+fi
+
 names=()
 for i in $(seq 1 "$players"); do names+=("Bot$i"); done
 play() {
   local name="$1"
   shift
-  timeout 400 dotnet "$game" --data-dir "$out/$name" --relay "127.0.0.1:$port" --width 960 --height 540 --windowed \
+  timeout 400 dotnet "$game" --data-dir "$out/$name" --relay "127.0.0.1:$game_port" --width 960 --height 540 --windowed \
     --coop-nick "$name" --coop-ready --coop-bot --exit-on-end --frames 100000 --screenshot "$out/$name-end.png" "$@" \
-    >"$out/$name.out" 2>&1
+    >"$out/$name.out" 2>&1 &
+  echo $! >"$out/$name.pid"
+  wait $!
 }
 play "${names[0]}" --coop-create "Match Check" --coop-size "$players" --coop-start --snapshot 25 "$out/coop-match.png" &
 pids+=($!)
@@ -89,6 +108,13 @@ for name in "${names[@]:1}"; do
   pids+=($!)
 done
 
+if [ "$kill_after" -gt 0 ]; then
+  sleep "$kill_after"
+  # The whole process at once, as a crash would: no goodbye reaches the relay.
+  pkill -KILL -P "$(cat "$out/${names[0]}.pid")"
+  echo "coop-match: killed ${names[0]} (the master) after $kill_after s"
+fi
+
 failed=0
 results=()
 for i in "${!names[@]}"; do
@@ -96,6 +122,9 @@ for i in "${!names[@]}"; do
   rc=$?
   name=${names[$i]}
   log="$out/$name/logs/holdout.log"
+  if [ "$kill_after" -gt 0 ] && [ "$i" -eq 0 ]; then
+    continue
+  fi
   line=$(grep -o "\[COOP\] Match over: side [0-9] won; side 1 [0-9]*, side 2 [0-9]*" "$log" 2>/dev/null | head -n 1)
   # The end screens of one winner and one loser, as coop-victory.png and coop-defeat.png.
   if grep -q "this player is on side $(echo "$line" | sed -n 's/.*side \([0-9]\) won.*/\1/p')" "$log" 2>/dev/null; then
