@@ -60,7 +60,7 @@ export DISPLAY=":$(head -n 1 "$out/display")"
 
 # A free UDP port for the relay.
 port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
-dotnet "$relay" --port "$port" --log-level info >"$out/relay.log" 2>&1 &
+dotnet "$relay" --port "$port" --log-level debug >"$out/relay.log" 2>&1 &
 relay_pid=$!
 pids=()
 proxy_pid=

@@ -115,10 +115,10 @@ public sealed class ScoreManagerMultiplayer : Component, IEventListener<MMVictim
     /// </summary>
     private bool MaySpeakFor(int victimViewId, NetworkCallInfo info)
     {
-        if (PV?.Session is not { } session || info.Sender == 0)
+        if (PV?.Session is null || info.Sender == 0)
         {
             return true;
         }
-        return info.Sender == PV.Owner && session.Find(victimViewId) is { } victim && victim.Owner == info.Sender;
+        return info.Sender == PV.Owner && ViewOwners.Of(World)?.OwnerOf(victimViewId) == info.Sender;
     }
 }

@@ -45,6 +45,7 @@ public static class CoopGameScene
         var ui = CoopMatchHud.Build(world);
         ui.LoadingCover = Banner(world);
         world.CreateObject("MatchHandOver").AddComponent<MatchHandOver>();
+        world.CreateObject("ViewOwners").AddComponent<ViewOwners>();
         // Last, so that everything the network player object reaches for is in place when it starts.
         world.CreateObject("NetManager").AddComponent<NetManager>();
     }

@@ -27,6 +27,7 @@ public sealed class HandOverTests
         rig.Run(5);
         rig.Remove(master);
         Assert.True(rig.StepUntil(() => heir.Net.Client.IsMasterClient && before.All(id => heir.Net.Session.Find(id) is not { IsMine: false })), "the zombies were not taken over");
+        Assert.True(heir.Profile.Host.LogSink.Count("[COOP] This client is the master now: taking over the zombies") == 1, "the heir did not hear it is master");
         // None of the zombies that were alive is lost: each is the new master's or has died since.
         Assert.All(before, id => Assert.True(heir.Net.Session.Find(id) is null || heir.Net.Session.Find(id)!.IsMine));
         Assert.True(heir.Ui.ScoreOf(1) >= scores.Item1 && heir.Ui.ScoreOf(2) >= scores.Item2, "scores were lost");
