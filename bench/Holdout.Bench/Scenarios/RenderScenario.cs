@@ -5,15 +5,16 @@ namespace Holdout.Bench.Scenarios;
 
 /// <summary>
 /// Frame cost of the showcase with 50, 200 and 500 walking characters, against the bare drawing loop of the
-/// same meshes (the floor). Runs of the desktop executable alternate with floor runs; each figure is the
-/// median over the rounds, and the ratio is the median of each round's own ratio, so a machine that is busy
-/// for a while slows both sides of a pair alike. Needs a display; without one it starts itself under xvfb-run. Software GL runs on a fixed two threads
+/// same meshes (the floor). Runs of the desktop executable alternate with floor runs, in the order ours-floor,
+/// floor-ours, so a machine that speeds up or slows down over a round favours neither side; each figure is the
+/// median over the rounds, and the ratio is the median of each round's own ratio, printed with its spread
+/// (lowest, highest and the half-width of the middle half of the rounds), so a 10 % change stands out of the noise. Needs a display; without one it starts itself under xvfb-run. Software GL runs on a fixed two threads
 /// unless LP_NUM_THREADS says otherwise.
 /// </summary>
 public sealed class RenderScenario : IBenchScenario
 {
     private const int Frames = 200;
-    private const int Rounds = 4;
+    private const int Rounds = 9;
 
     /// <summary>
     /// Software rendering threads for both sides. Left to follow the core count, the rasteriser's threads swing
@@ -33,12 +34,21 @@ public sealed class RenderScenario : IBenchScenario
             var floor = new List<RunFigures>();
             for (var round = 0; round < Rounds; round++)
             {
-                ours.Add(Launch(exe, crowd, raw: false));
-                floor.Add(Launch(exe, crowd, raw: true));
+                if (round % 2 == 0)
+                {
+                    ours.Add(Launch(exe, crowd, raw: false));
+                    floor.Add(Launch(exe, crowd, raw: true));
+                }
+                else
+                {
+                    floor.Add(Launch(exe, crowd, raw: true));
+                    ours.Add(Launch(exe, crowd, raw: false));
+                }
             }
             var median = Median(ours.Select(r => r.MedianMs));
             var rawMedian = Median(floor.Select(r => r.MedianMs));
-            var ratio = Median(ours.Zip(floor, (a, b) => b.MedianMs <= 0 ? 0 : a.MedianMs / b.MedianMs));
+            var ratios = ours.Zip(floor, (a, b) => b.MedianMs <= 0 ? 0 : a.MedianMs / b.MedianMs).OrderBy(r => r).ToArray();
+            var ratio = Median(ratios);
             var prefix = $"render.crowd{crowd}";
             report.Figure($"{prefix}.median_ms", median, "ms");
             report.Figure($"{prefix}.p99_ms", Median(ours.Select(r => r.P99Ms)), "ms");
@@ -47,6 +57,9 @@ public sealed class RenderScenario : IBenchScenario
             report.Figure($"{prefix}.floor_p99_ms", Median(floor.Select(r => r.P99Ms)), "ms");
             report.Figure($"{prefix}.floor_draw_calls", Median(floor.Select(r => r.DrawCalls)), "calls");
             report.Figure($"{prefix}.ratio", ratio, "x");
+            report.Figure($"{prefix}.ratio_min", ratios[0], "x");
+            report.Figure($"{prefix}.ratio_max", ratios[^1], "x");
+            report.Figure($"{prefix}.ratio_spread", (ratios[ratios.Length * 3 / 4] - ratios[ratios.Length / 4]) / 2, "x");
         }
     }
 

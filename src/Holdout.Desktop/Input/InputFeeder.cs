@@ -11,6 +11,7 @@ namespace Holdout.Desktop.Input;
 public sealed class InputFeeder
 {
     private static readonly (Key Key, KeyboardKey Code)[] KeyTable = BuildKeyTable();
+    private static readonly int[] KeyByCode = BuildCodeLookup();
 
     private static readonly (EngineGamepadButton Button, RlGamepadButton Code)[] ButtonTable =
     [
@@ -39,6 +40,14 @@ public sealed class InputFeeder
         foreach (var (key, code) in KeyTable)
         {
             state.SetKey(key, Raylib.IsKeyDown(code));
+        }
+        // The window queues every press; a tap released before this frame is gone from the key state but not from the queue.
+        for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < KeyByCode.Length && KeyByCode[code] >= 0)
+            {
+                state.LatchKeyPress((Key)KeyByCode[code]);
+            }
         }
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
@@ -104,6 +113,17 @@ public sealed class InputFeeder
             pad.SetAxis(EngineGamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(slot, RlGamepadAxis.LeftTrigger) + 1f) * 0.5f);
             pad.SetAxis(EngineGamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(slot, RlGamepadAxis.RightTrigger) + 1f) * 0.5f);
         }
+    }
+
+    private static int[] BuildCodeLookup()
+    {
+        var lookup = new int[512];
+        Array.Fill(lookup, -1);
+        foreach (var (key, code) in KeyTable)
+        {
+            lookup[(int)code] = (int)key;
+        }
+        return lookup;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

@@ -16,6 +16,7 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _previousKeys = new bool[KeyCount];
+    private readonly bool[] _tappedKeys = new bool[KeyCount];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _previousMouse = new bool[3];
     private readonly List<Pointer> _touches = new();
@@ -61,6 +62,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(_keys, _previousKeys, KeyCount);
+        Array.Clear(_tappedKeys);
         Array.Copy(_mouse, _previousMouse, 3);
         foreach (var g in _gamepads)
         {
@@ -75,7 +77,13 @@ public sealed class InputState
 
     public bool IsKeyDown(Key key) => _keys[(int)key];
 
-    public bool WasKeyPressed(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
+    /// <summary>
+    /// A press the backend saw go down since the last frame, even if the key is already up again: a tap
+    /// shorter than a frame still counts as a press for this one frame.
+    /// </summary>
+    public void LatchKeyPress(Key key) => _tappedKeys[(int)key] = true;
+
+    public bool WasKeyPressed(Key key) => (_keys[(int)key] && !_previousKeys[(int)key]) || _tappedKeys[(int)key];
 
     public bool WasKeyReleased(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
 

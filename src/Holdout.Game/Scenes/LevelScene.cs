@@ -2,6 +2,8 @@ using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Ads;
 using Holdout.Game.Content;
+using Holdout.Game.Controls;
+using Holdout.Game.Controls.Effects;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Game.Level.Autoplay;
@@ -40,17 +42,13 @@ public static class LevelScene
             var theme = ArenaTheme.For(chapter, level);
             ArenaBuilder.Build(world, theme);
             WaveLists(world, content, options);
-            var player = Player(world, options.Autoplay);
+            world.CreateObject("Control devices").AddComponent<ControlDevices>();
+            var player = Player(world, options);
             Companions.LevelCompanions.Attach(player, companions);
             world.CreateObject("Combat text").AddComponent<CombatText>();
-            var cameraObj = world.CreateObject("Camera");
-            cameraObj.AddComponent<Engine.Rendering.Camera>().FieldOfView = 50f;
-            cameraObj.AddComponent<ScreenShake>();
-            var chase = cameraObj.AddComponent<ChaseCamera>();
-            chase.Target = player.GetComponent<ShooterMotor>();
-            chase.Offset = new Vector3(-1.5f, 10f, -9.5f);
-            chase.LookOffset = new Vector3(0f, 1f, 7f);
+            LevelCamera.Build(world, player);
             LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
+            ControlsHud.Build(world, player, chapter == 1 && level == 1);
             LevelMeta.Attach(world, chapter, player);
             Music(world, options);
             world.Log.Info($"[LEVEL] Chapter {chapter} level {level} in {theme.Name}");
@@ -110,11 +108,16 @@ public static class LevelScene
     private static void Music(World world, LevelSceneOptions options) =>
         Menu.MenuServices.Music(world, options.Sounds?[Engine.Audio.Synthesis.SoundBank.LevelMusic], 1f);
 
-    private static SceneObject Player(World world, bool autoplay)
+    private static SceneObject Player(World world, LevelSceneOptions options)
     {
+        var autoplay = options.Autoplay;
         var player = world.Spawn(KitTemplates.Player, ArenaBuilder.PlayerStart, Quaternion.Identity);
         player.Name = "Player";
         player.GetComponent<Vitals>()!.CallEndGame = true;
+        var effects = WeaponEffectsFile.Load(options.ContentFolder, world.Log);
+        // Companions and any later gun find the same profiles.
+        world.SetState(effects);
+        PlayerControls.Attach(player, effects, autoplay);
         var gun = player.GetComponent<WeaponRack>()?.Slots[0].Gun;
         if (gun is not null)
         {
@@ -122,7 +125,6 @@ public static class LevelScene
         }
         if (autoplay)
         {
-            player.GetComponent<PlayerPilot>()!.Enabled = false;
             var bot = player.AddComponent<AutoPlayer>();
             bot.CoverPoint = new Vector3(-4.5f, 0f, -6.9f);
             bot.Lookout = new Vector3(0f, 0f, ArenaBuilder.BarricadeZ - 0.8f);

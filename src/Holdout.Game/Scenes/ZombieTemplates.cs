@@ -53,6 +53,7 @@ public static class ZombieTemplates
         ai.AttackDistance = boss ? 1.8f : 1.3f;
         ai.HeadHeight = height * 1.12f;
         ai.EmoteLength = 0.6f;
+        root.AddComponent<Controls.Effects.HitFlash>();
         var senses = root.AddComponent<NpcSenses>();
         senses.DetectionRange = boss ? 18f : 12f;
         var voice = root.AddComponent<AudioSource>();

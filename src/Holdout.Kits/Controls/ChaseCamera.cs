@@ -33,6 +33,9 @@ public sealed class ChaseCamera : Component
 
     public Camera? View { get; private set; }
 
+    /// <summary>Off when the player has turned camera shakes off.</summary>
+    public bool ShakeEnabled { get; set; } = true;
+
     /// <summary>Horizontal unit direction from the camera to the target, as seen from above.</summary>
     public Vector3 Forward
     {
@@ -50,6 +53,9 @@ public sealed class ChaseCamera : Component
         View = GetComponent<Camera>();
         GetComponents();
     }
+
+    // Steps added after this component was created are picked up here.
+    protected override void OnStarted() => GetComponents();
 
     protected override void OnAfterFrame()
     {
@@ -71,7 +77,7 @@ public sealed class ChaseCamera : Component
             step.StepCamera(this, dt);
         }
         // Only a camera placed afresh this frame can take the shake; otherwise offsets would pile up.
-        if ((FollowsItself || _steps.Count > 0) && ScreenShake.Instance is { IsShaking: true } shake)
+        if (ShakeEnabled && (FollowsItself || _steps.Count > 0) && ScreenShake.Instance is { IsShaking: true } shake)
         {
             Transform.Position += shake.Offset;
         }

@@ -110,4 +110,21 @@ public class InputStateTests
         state.BeginFrame();
         Assert.Equal(0, state.Text.Length);
     }
+
+    [Fact]
+    public void A_tap_released_before_the_frame_read_it_counts_as_a_press_for_that_one_frame()
+    {
+        var state = new InputState();
+        var map = ActionMap.CreateDefault(state, null);
+        state.BeginFrame();
+        state.LatchKeyPress(Key.Space);
+
+        Assert.False(state.IsKeyDown(Key.Space));
+        Assert.True(state.WasKeyPressed(Key.Space));
+        Assert.True(map.WasPressed("Roll"));
+
+        state.BeginFrame();
+        Assert.False(state.WasKeyPressed(Key.Space));
+        Assert.False(map.WasPressed("Roll"));
+    }
 }

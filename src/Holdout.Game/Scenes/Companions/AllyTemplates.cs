@@ -69,6 +69,8 @@ public static class AllyTemplates
         brain.FireRange = 30f;
         brain.LeashRadius = 10f;
         brain.GrenadeInterval = type == Allies.Drake ? 9f : 0f;
+        root.AddComponent<Controls.Effects.WeaponEffectsRig>();
+        root.AddComponent<Controls.Effects.HitFlash>();
         var custom = root.AddComponent<CustomAllies>();
         custom.info = asset;
         custom.type = type;
