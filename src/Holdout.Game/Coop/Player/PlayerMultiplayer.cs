@@ -2,7 +2,6 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Coop.Protocol;
 using Holdout.Game.Core.Events;
 using Holdout.Kits.Character;
-using Holdout.Kits.Controls;
 using Holdout.Kits.Networking;
 
 namespace Holdout.Game.Coop.Player;
@@ -94,14 +93,19 @@ public sealed class PlayerMultiplayer : Component, IVitalsListener
     {
         if (!IsMine)
         {
-            // The owner's input drives this character; here it only shows what the owner streams.
-            if (GetComponent<PlayerPilot>() is { } pilot)
+            // The view fan is the local player's own: another player's copy shows none.
+            if (GetComponent<Controls.Vision.FieldOfView>() is { } fov)
             {
-                pilot.Enabled = false;
+                fov.Enabled = false;
+                fov.viewMeshFilter?.SceneObject.SetActive(false);
             }
             return;
         }
-        MMGameObjectPlayerEvent.Trigger(SceneObject);
+        // The controller announces the character as the local player; a bot's character has it switched off.
+        if (GetComponent<Controls.MobileControllerMultiplayer>() is not { Enabled: true })
+        {
+            MMGameObjectPlayerEvent.Trigger(SceneObject);
+        }
         // The panel starts on the weapon in hand: its gun when it has one, else its melee.
         var motor = GetComponent<ShooterMotor>();
         if (motor?.CurrentWeapon?.Gun is { } gun)
@@ -113,6 +117,9 @@ public sealed class PlayerMultiplayer : Component, IVitalsListener
             MMCharMeleeEvent.Trigger(motor?.RightItem?.GetComponent<Kits.Weapons.StrikeWeapon>());
         }
     }
+
+    // The view fan is an object of its own; it goes with the character it belongs to.
+    protected override void OnDestroyed() => World.Destroy(GetComponent<Controls.Vision.FieldOfView>()?.viewMeshFilter?.SceneObject);
 
     /// <summary>A character's side is its owner's to say.</summary>
     private void SetSideFrom(int side, NetworkCallInfo info)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Content;
+using Holdout.Game.Controls.Effects;
 using Holdout.Game.Coop.Match;
 using Holdout.Game.Coop.Pickups;
 using Holdout.Game.Coop.Player;
@@ -9,7 +11,6 @@ using Holdout.Game.Coop.Protocol;
 using Holdout.Game.Coop.Zombies;
 using Holdout.Kits.Character;
 using Holdout.Kits.Combat;
-using Holdout.Kits.Controls;
 using Holdout.Kits.Networking;
 using Holdout.Kits.Npc;
 using Holdout.Kits.Sandbox;
@@ -53,9 +54,13 @@ public static class CoopTemplates
         {
             gun.BulletReserve = 900;
         }
-        if (root.World.FindState<MatchOptions>() is { Bots: true })
+        // The one controller that keyboard and mouse, gamepad and the on-screen sticks write into; a bot drives the motor itself.
+        var bots = root.World.FindState<MatchOptions>() is { Bots: true };
+        var effects = root.World.FindState<WeaponEffectsFile>() ?? WeaponEffectsFile.Load(LevelContent.DefaultFolder(), root.World.Log);
+        root.World.SetState(effects);
+        PlayerControls.Attach(root, effects, bots);
+        if (bots)
         {
-            root.GetComponent<PlayerPilot>()!.Enabled = false;
             root.AddComponent<CoopBot>();
         }
     }
