@@ -24,6 +24,8 @@ using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Coop.Match;
 using Holdout.Game.Scenes;
 using Holdout.Game.Scenes.Coop;
+using Holdout.Game.Scenes.Menu;
+using Holdout.Game.Scenes.Weapons;
 using Holdout.Kits.Sandbox;
 using Holdout.Engine.Ui;
 using Holdout.Game.Meta.Storage;
@@ -134,7 +136,7 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("--relay: " + relayProblem);
             return 2;
         }
-        var sounds = Load();
+        var sounds = Load(world);
         if (_profile is null)
         {
             // Said in the window too: a player who started a second copy sees why it does not play.
@@ -147,7 +149,7 @@ public sealed class DesktopHost : IDisposable
         var controls = InputWorld.Install(world, stores.Preferences).Actions;
         if (stores.Preferences is Engine.Storage.PreferenceStore file)
         {
-            PreferenceAudit.Run(file.Keys.ToList(), file, controls, _ => false, _log);
+            PreferenceAudit.Run(file.Keys.ToList(), file, controls, key => MetaContent.Of(world).Find(key) is not null, _log);
         }
         var window = new WindowSettingsApplier(DisplaySettings.Of(world), _options, _log);
         window.Start(DisplayOptions.Load(stores.Preferences, _log));
@@ -171,6 +173,10 @@ public sealed class DesktopHost : IDisposable
             world.Scenes.Register(scene);
         }
         world.Scenes.Register(KitSandbox.Scene(KitSandbox.BuildIndex, sounds));
+        foreach (var scene in ShopPreviewScene.Define())
+        {
+            world.Scenes.Register(scene);
+        }
         LevelScenes.Register(world.Scenes, new LevelSceneOptions(sounds, LevelContent.DefaultFolder(), _options.Autoplay));
         if (sceneName == LevelLaunch.SceneAlias)
         {
@@ -201,7 +207,7 @@ public sealed class DesktopHost : IDisposable
         GameInfo.Ensure(menu.World).PlaySplashScreen = false;
         switch (screen)
         {
-            case "character" or "allies" or "pets":
+            case "character" or "shop" or "outfits" or "allies" or "pets":
                 menu.ShowScreen(screen);
                 break;
             case "settings" or "settings-video" or "settings-controls" or "feedback":
@@ -237,7 +243,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private SoundBank Load()
+    private SoundBank Load(World world)
     {
         _fonts.Load(DataFolder.Content(), _log);
         Mesh[] meshes = [Primitives.SharedCube, Primitives.SharedBall, Primitives.SharedTube, Primitives.SharedPill, Primitives.SharedGround];
@@ -265,6 +271,10 @@ public sealed class DesktopHost : IDisposable
         {
             _audio.Upload(clip);
         }
+        foreach (var gun in MetaContent.Of(world).Weapons)
+        {
+            _audio.Upload(WeaponSounds.ShotOf(gun));
+        }
         screen.Step("Building the scene");
         _log.Info($"Loaded {TextureBank.Ids.Length} textures, {meshes.Length} meshes, {SoundBank.BuildSteps} sounds");
         return bank;
@@ -275,6 +285,8 @@ public sealed class DesktopHost : IDisposable
         var renderer = _renderer!;
         var info = new InfoPanel(_fonts);
         var painter = new UiPainter(_fonts.Regular, _fonts.Bold);
+        using var icons = WeaponIcons.Create(MetaContent.Of(world).Weapons);
+        icons.RegisterWith(painter);
         var frames = _options.Frames;
         var stats = new FrameStats(Math.Min(frames ?? FrameStats.OpenEndedCapacity, FrameStats.OpenEndedCapacity));
         var last = Raylib.GetTime();
@@ -397,8 +409,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     private static bool IsGameScreen(SceneDefinition? scene) =>
-        scene is not null && (scene.Name is MainMenuScene.Name or NoticeScreen.Name || scene.Name.StartsWith("level-", StringComparison.Ordinal) ||
-                              scene.Name.StartsWith("coop-", StringComparison.Ordinal));
+        scene is not null && (scene.Name is MainMenuScene.Name or NoticeScreen.Name || scene.Name.StartsWith("menu-", StringComparison.Ordinal) ||
+            scene.Name.StartsWith("level-", StringComparison.Ordinal) || scene.Name.StartsWith("coop-", StringComparison.Ordinal));
 
     /// <summary>False on Linux without a display to connect to, where the window library crashes rather than fails.</summary>
     public static bool HasDisplay() =>

@@ -100,6 +100,14 @@ public static class LevelLaunch
             return 1;
         }
         host.RunUntil(IsOver, maxFrames);
+        // What the player fought with, so a run proves the loadout was taken from the profile.
+        foreach (var e in host.LogSink.Entries)
+        {
+            if (e.Message.StartsWith("[LOADOUT]", StringComparison.Ordinal))
+            {
+                Console.WriteLine(e.Message);
+            }
+        }
         var result = LevelOutcome.Instance?.Result;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,

@@ -23,7 +23,7 @@ public sealed class LaunchOptions
           --raw-floor               draw the crowd with bare library calls (bench floor)
           --stats                   print frame time and draw call figures at exit
           --check-screenshot PATH   check that a PNG is not blank or one colour, then exit
-          --menu-screen NAME        main menu screen to open on (no splash): map, character, allies, pets,
+          --menu-screen NAME        main menu screen to open on (no splash): map, character, shop, outfits, allies, pets,
                                     settings, settings-video, settings-controls or feedback
           --chapter N --level N     the campaign level to open with --scene level (1-based)
           --autoplay                a scripted player plays the level
@@ -69,7 +69,7 @@ public sealed class LaunchOptions
 
     public string? CheckScreenshot { get; private set; }
 
-    /// <summary>The main menu's screen to open on ("map" or "character"); null for the map.</summary>
+    /// <summary>The main menu's screen to open on ("map", "character", "shop" or "outfits"); null for the map.</summary>
     public string? MenuScreen { get; private set; }
 
     public bool Help { get; private set; }
@@ -261,9 +261,9 @@ public sealed class LaunchOptions
                     break;
                 case "--menu-screen":
                     options.MenuScreen = Value();
-                    if (options.MenuScreen is not ("map" or "character" or "allies" or "pets" or "settings" or "settings-video" or "settings-controls" or "feedback"))
+                    if (options.MenuScreen is not ("map" or "character" or "shop" or "outfits" or "allies" or "pets" or "settings" or "settings-video" or "settings-controls" or "feedback"))
                     {
-                        error = "--menu-screen needs map, character, allies, pets, settings, settings-video, settings-controls or feedback";
+                        error = "--menu-screen needs map, character, shop, outfits, allies, pets, settings, settings-video, settings-controls or feedback";
                         return false;
                     }
                     break;

@@ -6,6 +6,8 @@ namespace Holdout.Game.Content;
     AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(ZombieKindsFile))]
 [JsonSerializable(typeof(ChapterWavesFile))]
+[JsonSerializable(typeof(WeaponsFile))]
+[JsonSerializable(typeof(OutfitsFile))]
 [JsonSerializable(typeof(AlliesFile))]
 [JsonSerializable(typeof(PetsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

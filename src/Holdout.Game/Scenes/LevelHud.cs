@@ -64,6 +64,7 @@ public static class LevelHud
         money.text = cash;
 
         WeaponPanel.Build(root, player.GetComponent<ShooterMotor>());
+        Weapons.WeaponButtons.Build(root, player);
 
         var placeBack = UiBuilder.Panel(root, "Place", UiTheme.Backing);
         placeBack.Rect!.Place(UiAlignment.BottomLeft, new Vector2(20f, -20f), new Vector2(440f, 40f));

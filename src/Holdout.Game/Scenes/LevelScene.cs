@@ -7,6 +7,9 @@ using Holdout.Game.Controls.Effects;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Game.Level.Autoplay;
+using Holdout.Game.Meta.Loadout;
+using Holdout.Game.Scenes.Outfits;
+using Holdout.Game.Scenes.Weapons;
 using Holdout.Kits.Character;
 using Holdout.Kits.Controls;
 using Holdout.Kits.Npc;
@@ -114,15 +117,19 @@ public static class LevelScene
         var player = world.Spawn(KitTemplates.Player, ArenaBuilder.PlayerStart, Quaternion.Identity);
         player.Name = "Player";
         player.GetComponent<Vitals>()!.CallEndGame = true;
+        foreach (var gun in PlayerArmoury.Arm(player, options.Sounds is not null))
+        {
+            if (gun.gunData is null)
+            {
+                gun.BulletReserve = 900;
+            }
+        }
         var effects = WeaponEffectsFile.Load(options.ContentFolder, world.Log);
         // Companions and any later gun find the same profiles.
         world.SetState(effects);
         PlayerControls.Attach(player, effects, autoplay);
-        var gun = player.GetComponent<WeaponRack>()?.Slots[0].Gun;
-        if (gun is not null)
-        {
-            gun.BulletReserve = 900;
-        }
+        var body = OutfitDresser.Dress(player, player.GetComponent<Engine.Animation.ProceduralRig>()!);
+        player.AddComponent(new CharacterSaveLoad { body = body });
         if (autoplay)
         {
             var bot = player.AddComponent<AutoPlayer>();

@@ -12,6 +12,7 @@ using Holdout.Game.Level.Chapters;
 using Holdout.Game.Meta.Currency;
 using Holdout.Game.Meta.Records;
 using Holdout.Game.Meta.Stats;
+using Holdout.Game.Meta.Outfits;
 using Holdout.Game.Scenes.Menu;
 using Holdout.Game.Services.Settings;
 using Holdout.Kits.Ui;
@@ -19,8 +20,9 @@ using Holdout.Kits.Ui;
 namespace Holdout.Game.Scenes;
 
 /// <summary>
-/// The main menu: title and balances, the chapter map of every chapter with its level buttons, and the
-/// character screen with the six stats, the points, the reset and the extra-health offer.
+/// The main menu: title and balances, the chapter map of every chapter with its level buttons, the character
+/// screen with the six stats, the points, the reset and the extra-health offer, the weapons and outfits pages,
+/// and the 3D stage behind them where the menu character stands.
 /// </summary>
 public sealed class MainMenuScene
 {
@@ -32,7 +34,7 @@ public sealed class MainMenuScene
     private UiAnimatedPanel _notEnoughMoney = null!;
     private UiAnimatedPanel _notEnoughVoucher = null!;
     private LoadingManager _loading = null!;
-    private readonly List<(string Name, SceneObject Screen, UiImage Tab)> _screens = new();
+    private readonly UiImage?[] _tabs = new UiImage?[6];
     private SceneObject? _owners;
 
     private MainMenuScene(World world)
@@ -54,9 +56,17 @@ public sealed class MainMenuScene
 
     public SceneObject StatScreen { get; private set; } = null!;
 
+    public ShopScreen Shop { get; private set; } = null!;
+
+    public OutfitsScreen Outfits { get; private set; } = null!;
+
+    public MenuCharacter Character { get; private set; } = null!;
+
     public AlliesScreen Allies { get; private set; } = null!;
 
     public PetsScreen Pets { get; private set; } = null!;
+
+    public MenuPage Page { get; private set; }
 
     /// <summary>The menu built by the last load of this scene in the current world (for hosts and tests that drive it).</summary>
     public static MainMenuScene? Current => World.Current is { } world ? Of(world) : null;
@@ -79,40 +89,94 @@ public sealed class MainMenuScene
         menu._loading = LoadingOverlay.Build(world);
         var canvas = UiBuilder.Canvas(world, "Main Menu");
         var root = canvas.Transform;
-        var back = UiBuilder.Image(root, "Background", new UiColor(24, 30, 40));
-        back.Rect!.Stretch();
-        var stripe = UiBuilder.Image(root, "Stripe", new UiColor(34, 42, 56), 0f);
-        stripe.Rect!.Stretch(0f, 0f, 0f, 0f);
-        stripe.Rect.AnchorMin = new Vector2(0f, 0.62f);
-        stripe.HitTarget = false;
+        // The backdrop is the menu stage's camera colour, so the character stands in it on the pages that show it.
+        menu.Character = MenuCharacter.Build(world);
 
         var topBar = menu.BuildTopBar(root);
         menu.ChapterMap = menu.BuildChapterMap(root);
         menu.StatScreen = menu.BuildStatScreen(root);
+        menu._notEnoughMoney = MetaUi.Notice(root, "Not Enough Money", "Not enough money!\nWin levels to earn more.", UiTheme.Money);
         menu._notEnoughVoucher = MetaUi.Notice(root, "Not Enough Vouchers", "Not enough vouchers!\nVictories pay vouchers.", MetaUi.Voucher);
+        menu.Shop = ShopScreen.Build(world, root, menu._notEnoughMoney);
+        menu.Outfits = OutfitsScreen.Build(world, root, menu._owners!, menu.Character.Body);
         menu.BuildRosters(root);
         menu.BuildTabs(root);
-        menu._notEnoughMoney = MetaUi.Notice(root, "Not Enough Money", "Not enough money!\nWin levels to earn more.", UiTheme.Money);
+        menu.ShowOnPages(menu.Character);
         menu.Stats.notEnoughVoucher = menu._notEnoughVoucher;
         menu.HealthOffer.notEnoughMoney = menu._notEnoughMoney;
         menu.BuildAskingModal(root);
         menu.Settings = MenuServices.Install(world, menu, root, topBar);
         MenuServices.Music(world, sounds?[SoundBank.MenuMusic], 0.5f);
-        menu.ShowScreen(map: true);
+        menu.ShowPage(MenuPage.Map);
         return menu;
     }
 
-    public void ShowScreen(bool map) => ShowScreen(map ? "map" : "character");
+    public void ShowScreen(bool map) => ShowPage(map ? MenuPage.Map : MenuPage.Character);
 
-    /// <summary>Shows one screen by its name ("map", "character", "allies", "pets") and lights its tab.</summary>
+    /// <summary>Shows one page by its name ("map", "character", "shop", "outfits", "allies", "pets") and lights its tab.</summary>
     public void ShowScreen(string name)
     {
-        foreach (var (screenName, screen, tab) in _screens)
+        if (Enum.TryParse<MenuPage>(name, ignoreCase: true, out var page))
         {
-            var shown = screenName == name;
-            screen.SetActive(shown);
-            tab.Color = shown ? UiTheme.Accent : UiTheme.Field;
+            ShowPage(page);
         }
+    }
+
+    /// <summary>A back press on a page: any page but the chapter map goes back to the map; answers whether it did.</summary>
+    public bool BackToMap()
+    {
+        if (Page == MenuPage.Map)
+        {
+            return false;
+        }
+        ShowPage(MenuPage.Map);
+        return true;
+    }
+
+    /// <summary>A back press closes the topmost window the weapons and outfits pages opened; answers whether one was open.</summary>
+    public bool CloseTopWindow()
+    {
+        UiAnimatedPanel?[] windows = [Shop.Manager.buyItemWindow, Shop.Manager.gotItem, Shop.Manager.upgrade, _notEnoughMoney, Outfits.Manager.success];
+        foreach (var window in windows)
+        {
+            if (window is { IsShown: true })
+            {
+                window.AnimateOut();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void ShowPage(MenuPage page)
+    {
+        if (Page == MenuPage.Outfits && page != MenuPage.Outfits)
+        {
+            Outfits.Manager.ShowSavedLook();
+        }
+        Page = page;
+        SceneObject[] screens = [ChapterMap, StatScreen, Shop.Root, Outfits.Root, Allies.Screen, Pets.Screen];
+        for (var i = 0; i < screens.Length; i++)
+        {
+            screens[i].SetActive(i == (int)page);
+            if (_tabs[i] is { } tab)
+            {
+                tab.Color = i == (int)page ? UiTheme.Accent : UiTheme.Field;
+            }
+        }
+        Character.Weapon.SetHeld(page == MenuPage.Shop);
+    }
+
+    /// <summary>The character and its pedestal show on the weapons and outfits pages, where there is room between the panels.</summary>
+    private void ShowOnPages(MenuCharacter character)
+    {
+        // On an object of its own: the character it hides must not switch its own keeper off.
+        var shown = _world.CreateObject("Character In Main Menu").AddComponent<CharacterInMainMenu>();
+        shown.currentPanel = () => (int)Page;
+        shown.requiredPanelsIndex = [(int)MenuPage.Shop, (int)MenuPage.Outfits];
+        shown.character = character.Character;
+        shown.cylinder = character.Pedestal;
+        shown.DisableCharacter();
     }
 
     private void BuildRosters(Transform root)
@@ -159,16 +223,12 @@ public sealed class MainMenuScene
 
     private void BuildTabs(Transform root)
     {
-        (string Name, string Label, SceneObject Screen)[] tabs =
-        [
-            ("map", "CAMPAIGN", ChapterMap), ("character", "CHARACTER", StatScreen), ("allies", "ALLIES", Allies.Screen), ("pets", "PETS", Pets.Screen),
-        ];
-        for (var i = 0; i < tabs.Length; i++)
+        string[] names = ["CAMPAIGN", "CHARACTER", "WEAPONS", "OUTFITS", "ALLIES", "PETS"];
+        for (var i = 0; i < names.Length; i++)
         {
-            var (name, label, screen) = tabs[i];
-            var x = (i - (tabs.Length - 1) * 0.5f) * 216f;
-            var tab = MetaUi.Button(root, label, UiTheme.Field, new Vector2(x, 100f), new Vector2(200f, 48f), () => ShowScreen(name), UiAlignment.Top).GetComponent<UiImage>()!;
-            _screens.Add((name, screen, tab));
+            var page = (MenuPage)i;
+            var x = (i - (names.Length - 1) / 2f) * 200f;
+            _tabs[i] = MetaUi.Button(root, names[i], UiTheme.Field, new Vector2(x, 100f), new Vector2(190f, 48f), () => ShowPage(page), UiAlignment.Top).GetComponent<UiImage>();
         }
     }
 

@@ -59,9 +59,11 @@ public sealed class AmmoBarWidget : Component
             {
                 Name.Text = GunName(Target);
             }
-            if (Icon is not null && Target.Icon.Length > 0)
+            if (Icon is not null)
             {
-                Icon.Sprite = Target.Icon;
+                // A gun without a picture shows no icon rather than a blank box.
+                Icon.Sprite = Target.Icon.Length > 0 ? Target.Icon : null;
+                Icon.SceneObject.SetActive(Target.Icon.Length > 0);
             }
         }
         Value = Target.LoadedFraction;

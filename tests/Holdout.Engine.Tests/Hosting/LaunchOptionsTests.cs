@@ -56,6 +56,8 @@ public class LaunchOptionsTests
     [Theory]
     [InlineData("map")]
     [InlineData("character")]
+    [InlineData("shop")]
+    [InlineData("outfits")]
     [InlineData("allies")]
     [InlineData("pets")]
     public void Every_main_menu_screen_can_be_opened_directly(string screen)
@@ -78,7 +80,7 @@ public class LaunchOptionsTests
     [InlineData("--coop-size must be between 2 and 6", "--coop-size", "7")]
     [InlineData("--snapshot needs a whole number", "--snapshot", "soon", "a.png")]
     [InlineData("--snapshot needs seconds and a path", "--snapshot", "5")]
-    [InlineData("--menu-screen needs map, character, allies, pets, settings, settings-video, settings-controls or feedback", "--menu-screen", "shop")]
+    [InlineData("--menu-screen needs map, character, shop, outfits, allies, pets, settings, settings-video, settings-controls or feedback", "--menu-screen", "armoury")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

@@ -32,6 +32,9 @@ public sealed class ProfileWorld : IDisposable
 
     public DataFolder Folder { get; }
 
+    /// <summary>A world on an existing data folder, which it owns (and deletes) from now on.</summary>
+    public static ProfileWorld Open(DataFolder folder) => new(folder.Root);
+
     public HeadlessHost Host { get; }
 
     public World World => Host.World;

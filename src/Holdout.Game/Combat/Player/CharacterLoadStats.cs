@@ -95,10 +95,14 @@ public sealed class CharacterLoadStats : Component, IEventListener<MMIntEvent>, 
         {
             _reflection.amount = returnDmg + asset.initReturn;
         }
-        if (_motor?.CurrentWeapon?.Gun is { } gun)
+        // Every gun carried gets them, so switching weapons keeps the bought critical hits.
+        foreach (var slot in _motor?.Rack.Slots ?? [])
         {
-            gun.critChange = critChance + asset.initCritChance;
-            gun.critDamage = asset.initCritDmg + critDmg;
+            if (slot.Gun is { } gun)
+            {
+                gun.critChange = critChance + asset.initCritChance;
+                gun.critDamage = asset.initCritDmg + critDmg;
+            }
         }
         if (_motor is not null)
         {

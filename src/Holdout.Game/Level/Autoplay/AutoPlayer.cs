@@ -142,7 +142,8 @@ public sealed class AutoPlayer : Component
         {
             return false;
         }
-        return LevelOutcome.Instance is { Result: GameEventNames.Victory } ||
+        // With an endless reserve (the sidearm) no bullet is wasted on a coin.
+        return LevelOutcome.Instance is { Result: GameEventNames.Victory } || gun.isInfinity ||
             (gun.LoadsWholeMagazine && loaded < gun.MagazineSize / 2);
     }
 

@@ -1,6 +1,7 @@
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Game.Meta.Records;
+using Holdout.Game.Meta.Shop;
 
 namespace Holdout.Game.Meta.Storage;
 
@@ -48,6 +49,7 @@ public sealed class GameStores : IWorldSystem
         }
         var stores = new GameStores(saves, preferences);
         world.AddSystem(stores);
+        PurchaseJournal.Settle(preferences, world.Log);
         return stores;
     }
 

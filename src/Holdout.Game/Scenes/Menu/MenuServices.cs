@@ -30,15 +30,8 @@ public static class MenuServices
         back.Add(settings.Back);
         back.Add(() => Close(quit));
         back.Add(() => Close(menu.HealthOffer.AskingModal));
-        back.Add(() =>
-        {
-            if (menu.StatScreen.ActiveSelf)
-            {
-                menu.ShowScreen(map: true);
-                return true;
-            }
-            return false;
-        });
+        back.Add(menu.CloseTopWindow);
+        back.Add(menu.BackToMap);
         back.Add(() =>
         {
             quit.AnimateIn();

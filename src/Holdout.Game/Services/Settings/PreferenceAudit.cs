@@ -16,7 +16,7 @@ public static class PreferenceAudit
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         PrefKeys.Money, PrefKeys.Voucher, PrefKeys.Equipped, PrefKeys.MainCharacterHP, PrefKeys.GameQuality, PrefKeys.NickName, PrefKeys.RelayAddress,
-        PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.SfxVolume,
+        PrefKeys.MasterVolume, PrefKeys.MusicVolume, PrefKeys.SfxVolume, Meta.Shop.PurchaseJournal.Key,
         ControlSettings.CameraShakeKey, ControlSettings.TouchControlsKey, ControlSettings.MouseSensitivityKey,
         ControlSettings.StickSensitivityKey, ControlSettings.InvertYKey, ControlSettings.StickDeadZoneKey,
         DisplayOptions.WindowModeKey, DisplayOptions.ResolutionKey, DisplayOptions.VSyncKey, DisplayOptions.FrameCapKey,

@@ -10,6 +10,9 @@ namespace Holdout.Game.Tests.Level.Autoplay;
 
 public sealed class AutoPlayerTests
 {
+    // A 40-round magazine: enough to spare for coins while a reload is due.
+    private const string Rifle = "Assault Rifle";
+
     [Fact]
     public void TakesCoverWhileHurtAndStepsOutOnceHealthIsBack()
     {
@@ -35,10 +38,12 @@ public sealed class AutoPlayerTests
     [InlineData(4f, -2f)]
     public void ShootsMoneyLyingAroundBeforeTheZombiesComeWithoutCrossingTheBarricade(float x, float z)
     {
-        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5);
+        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5, profile: LevelFixture.Equip(Rifle, 5));
         var player = Combatants.Living.First(c => c.Side == 1);
         var money = f.Host.World.FindComponent<Money>()!;
-        // Coins get the bullets a reload would throw away: a magazine less than half full.
+        // Once started, the player holds the loadout's rifle. Coins get the bullets a reload would throw away: a
+        // magazine less than half full.
+        f.Host.Step();
         player.GetComponent<ShooterMotor>()!.EquippedGun!.LoadedBulletsLeft = 10;
         var coin = f.Host.World.Spawn(PickupTemplates.MoneyTemplate("Test coin", 25, 1f), new Vector3(x, 0f, z)).GetComponent<MoneyOnHit>()!;
         var furthest = float.MinValue;
@@ -59,7 +64,8 @@ public sealed class AutoPlayerTests
     [InlineData(true)]
     public void KeepsAFullMagazineForTheZombiesUntilTheLevelIsWon(bool won)
     {
-        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5);
+        using var f = new LevelFixture(1, 1, autoplay: true, seed: 5, profile: LevelFixture.Equip(Rifle, 5));
+        f.Host.Step();
         var gun = Combatants.Living.First(c => c.Side == 1).GetComponent<ShooterMotor>()!.EquippedGun!;
         var coin = f.Host.World.Spawn(PickupTemplates.MoneyTemplate("Test coin", 25, 1f), new Vector3(2f, 0f, 9f)).GetComponent<MoneyOnHit>()!;
         if (won)

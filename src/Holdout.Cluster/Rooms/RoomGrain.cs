@@ -1,0 +1,126 @@
+using Holdout.Cluster.Lobby;
+using Orleans.Placement;
+
+namespace Holdout.Cluster.Rooms;
+
+/// <summary>
+/// The directory's record of one room. Every change is handed to the room's lobby shard, in order (the grain
+/// handles one call at a time), so the shard lists exactly the rooms someone may still walk into, and a listed
+/// room lists itself again on every lease refresh. Placed on the node that opens it, so the record dies with the room's node.
+/// </summary>
+[KeepAlive]
+[PreferLocalPlacement]
+public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, IRoomGrain
+{
+    private readonly HashSet<string> _players = new(StringComparer.Ordinal);
+    private RoomSpec? _spec;
+    private IGrainTimer? _refresh;
+    private bool _locked;
+
+    private string Name => this.GetPrimaryKeyString();
+
+    public async Task<bool> Open(RoomSpec spec)
+    {
+        if (_spec is not null)
+        {
+            return false;
+        }
+        _spec = spec;
+        _players.Clear();
+        _locked = false;
+        _refresh = this.RegisterGrainTimer(Renew, lease.Refresh, lease.Refresh);
+        await Publish();
+        return true;
+    }
+
+    public async Task<JoinOutcome> Join(string player)
+    {
+        if (_spec is null)
+        {
+            return JoinOutcome.NoSuchRoom;
+        }
+        if (_players.Contains(player))
+        {
+            return JoinOutcome.AlreadyIn;
+        }
+        if (!_spec.IsOpen || _locked)
+        {
+            return JoinOutcome.Closed;
+        }
+        if (_players.Count >= _spec.Capacity)
+        {
+            return JoinOutcome.Full;
+        }
+        _players.Add(player);
+        await Publish();
+        return JoinOutcome.Joined;
+    }
+
+    public async Task Leave(string player)
+    {
+        if (_spec is not null && _players.Remove(player))
+        {
+            await Publish();
+        }
+    }
+
+    public async Task SetAccess(bool isOpen, bool isVisible)
+    {
+        if (_spec is not null)
+        {
+            _spec = _spec with { IsOpen = isOpen, IsVisible = isVisible };
+            await Publish();
+        }
+    }
+
+    public async Task Lock()
+    {
+        if (_spec is not null)
+        {
+            _locked = true;
+            await Publish();
+        }
+    }
+
+    public async Task SetLobbyProperties(byte[] lobbyProperties)
+    {
+        if (_spec is not null)
+        {
+            _spec = _spec with { LobbyProperties = lobbyProperties };
+            await Publish();
+        }
+    }
+
+    public async Task Close()
+    {
+        if (_spec is null)
+        {
+            return;
+        }
+        _spec = null;
+        _players.Clear();
+        _refresh?.Dispose();
+        _refresh = null;
+        await Shard().Remove(Name);
+        DeactivateOnIdle();
+    }
+
+    public Task<RoomListing?> Describe() => Task.FromResult(Listing());
+
+    public Task<string[]> Players() => Task.FromResult(_players.ToArray());
+
+    private RoomListing? Listing() => _spec is null
+        ? null
+        : new RoomListing(Name, _spec.Node, _players.Count, _spec.Capacity, _spec.IsOpen && !_locked, _spec.IsVisible, _spec.LobbyProperties);
+
+    private Task Publish()
+    {
+        var listing = Listing();
+        return listing is { IsJoinable: true } ? Shard().Upsert(listing) : Shard().Remove(Name);
+    }
+
+    // Only a listed room needs its lease renewed; a full or hidden one was unlisted when it changed.
+    private Task Renew() => Listing() is { IsJoinable: true } listing ? Shard().Upsert(listing) : Task.CompletedTask;
+
+    private ILobbyShardGrain Shard() => GrainFactory.GetGrain<ILobbyShardGrain>(shards.Of(Name));
+}

@@ -1,0 +1,10 @@
+namespace Holdout.Cluster.Rooms;
+
+/// <summary>What the hosting node registers when it opens a room.</summary>
+[GenerateSerializer, Immutable, Alias("holdout.room-spec")]
+public sealed record RoomSpec(
+    [property: Id(0)] string Node,
+    [property: Id(1)] int Capacity,
+    [property: Id(2)] bool IsOpen,
+    [property: Id(3)] bool IsVisible,
+    [property: Id(4)] byte[] LobbyProperties);
