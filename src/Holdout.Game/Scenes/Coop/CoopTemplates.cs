@@ -50,6 +50,9 @@ public static class CoopTemplates
         root.AddComponent<CharacterName>();
         root.AddComponent<PlayerMultiplayer>();
         root.AddComponent<ItemPicker>();
+        // The owner dresses in its equipped outfit and sends the four indices to the other copies.
+        var body = Outfits.OutfitDresser.Dress(root, root.GetComponent<Engine.Animation.ProceduralRig>()!);
+        root.AddComponent(new Meta.Loadout.CharacterSaveLoad { body = body });
         if (root.GetComponent<WeaponRack>()?.Slots[0].Gun is { } gun)
         {
             gun.BulletReserve = 900;
