@@ -36,8 +36,6 @@ public abstract class CharacterBarsDisplay : Component, IEventListener<MMGameObj
 
     protected virtual Vector2 BarPosition(Vector3 p, float w, float h) => new(p.X * w + Offset.X * w, p.Y * h + Offset.Y * h);
 
-    protected bool HasBar(SceneObject character) => _keep.Contains(character);
-
     protected override void OnEnabled() => this.RegisterFor<MMGameObjectPlayerEvent>();
 
     protected override void OnDisabled() => this.UnregisterFrom<MMGameObjectPlayerEvent>();

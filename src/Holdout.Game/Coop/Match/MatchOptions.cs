@@ -4,7 +4,4 @@ namespace Holdout.Game.Coop.Match;
 public sealed class MatchOptions
 {
     public bool Bots { get; set; }
-
-    /// <summary>Seed of the bot's choices; each client its own.</summary>
-    public int BotSeed { get; set; }
 }
