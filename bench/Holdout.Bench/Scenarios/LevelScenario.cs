@@ -15,6 +15,8 @@ namespace Holdout.Bench.Scenarios;
 /// Chapter 1 level 10 played to its end by the scripted player, headless at 1/60 s, seed 10: the cost of a
 /// frame and what it allocates. Steady state is every frame in which nothing was spawned or destroyed.
 /// The second run ("_ally_pet") plays it with a profile whose chosen ally (the healer, level 3) and pet join in.
+/// One unmeasured play with companions comes first: headless, the first seconds of a process run the game's code
+/// unoptimised until the runtime recompiles it, and that warm-up, not the frame's work, otherwise set the p99.
 /// </summary>
 public sealed class LevelScenario : IBenchScenario
 {
@@ -25,11 +27,12 @@ public sealed class LevelScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
+        Play(null, "", companions: true);
         Play(report, "", companions: false);
         Play(report, "_ally_pet", companions: true);
     }
 
-    private static void Play(BenchReport report, string variant, bool companions)
+    private static void Play(BenchReport? report, string variant, bool companions)
     {
         using var host = new HeadlessHost(Step);
         var world = host.World;
@@ -64,6 +67,14 @@ public sealed class LevelScenario : IBenchScenario
         }
         ms.Sort();
         steadyBytes.Sort();
+        if (Directory.Exists(folder.Root))
+        {
+            Directory.Delete(folder.Root, true);
+        }
+        if (report is null)
+        {
+            return;
+        }
         report.Figure("level_result_victory" + variant, LevelOutcome.Instance?.Result == Game.Core.Events.GameEventNames.Victory ? 1 : 0, "bool");
         report.Figure("level_game_seconds" + variant, world.Clock.Time, "s");
         report.Figure("level_frames" + variant, ms.Count, "frames");
@@ -71,10 +82,6 @@ public sealed class LevelScenario : IBenchScenario
         report.Figure("level_frame_p99" + variant, At(ms, 0.99), "ms");
         report.Figure("level_steady_bytes_median" + variant, steadyBytes.Count == 0 ? 0 : steadyBytes[steadyBytes.Count / 2], "B/frame");
         report.Figure("level_steady_bytes_p99" + variant, steadyBytes.Count == 0 ? 0 : steadyBytes[(int)((steadyBytes.Count - 1) * 0.99)], "B/frame");
-        if (Directory.Exists(folder.Root))
-        {
-            Directory.Delete(folder.Root, true);
-        }
     }
 
     private static double At(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[(int)((sorted.Count - 1) * q)];

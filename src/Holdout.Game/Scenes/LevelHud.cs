@@ -18,6 +18,9 @@ namespace Holdout.Game.Scenes;
 /// </summary>
 public static class LevelHud
 {
+    /// <summary>The pause menu's canvas: above every HUD canvas (controls hint, sticks, shield buttons), below settings.</summary>
+    public const int PauseSortOrder = 30;
+
     public static void Build(World world, SceneObject player, string place)
     {
         UiSystem.Install(world);
@@ -70,12 +73,17 @@ public static class LevelHud
         placeBack.Rect!.Place(UiAlignment.BottomLeft, new Vector2(20f, -20f), new Vector2(440f, 40f));
         UiBuilder.Label(placeBack.Transform, place + " · Esc pause", 20f);
 
-        Pause(root, canvas.SceneObject);
+        Pause(world, canvas);
         Banners(root, score, money, canvas.SceneObject);
     }
 
-    private static void Pause(Transform root, SceneObject host)
+    private static void Pause(World world, UiCanvas hud)
     {
+        var canvas = UiBuilder.Canvas(world, "Pause", PauseSortOrder);
+        canvas.MinimumWidth = hud.MinimumWidth;
+        canvas.MinimumHeight = hud.MinimumHeight;
+        var root = canvas.Transform;
+        var host = canvas.SceneObject;
         var panel = UiBuilder.Panel(root, "Pause menu", UiTheme.Panel);
         panel.OutlineWidth = 2f;
         panel.OutlineColor = UiTheme.Accent;

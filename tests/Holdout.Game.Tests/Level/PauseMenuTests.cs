@@ -1,8 +1,10 @@
 using Holdout.Engine.Hosting;
 using Holdout.Engine.Input;
+using Holdout.Engine.Ui;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
+using Holdout.Game.Scenes.Menu;
 using Holdout.Game.Tests.Scenes;
 
 namespace Holdout.Game.Tests.Level;
@@ -36,6 +38,29 @@ public sealed class PauseMenuTests
         manager.Unpause();
         Press();
         Assert.False(manager.IsPaused);
+    }
+
+    [Fact]
+    public void NothingOfTheHudDrawsOverThePauseMenu()
+    {
+        using var f = new LevelFixture(1, 1, autoplay: false, seed: 2);
+        var world = f.Host.World;
+        var menu = world.FindComponent<PauseMenu>()!;
+        menu.Open();
+        f.Host.Run(2);
+        var root = menu.Panel!.Transform;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+        var own = root.SceneObject.GetComponent<UiCanvas>()!;
+        var canvases = new List<UiCanvas>();
+        world.FindComponents(canvases);
+
+        // The first level's controls hint, the touch controls and the shield buttons each sit on a canvas of their own.
+        var hud = canvases.Where(c => c != own && c.SortOrder < SettingsScreen.SortOrder).ToList();
+        Assert.Contains(hud, c => c.SceneObject.Name == "Controls HUD");
+        Assert.All(hud, c => Assert.True(c.SortOrder < own.SortOrder, $"{c.SceneObject.Name} draws over the pause menu"));
     }
 
     [Fact]

@@ -67,13 +67,14 @@ public sealed class PetsScreen
         tile.petName = data.Name;
         tile.button = button;
         var art = UiBuilder.Rect(face.Transform, "Art");
-        art.Place(UiAlignment.Top, new Vector2(0f, 20f), new Vector2(220f, 230f));
+        art.Place(UiAlignment.Top, new Vector2(0f, 12f), new Vector2(220f, 230f));
         Portraits.Pet(art.Transform, data.Look, 230f, grey: false);
         var name = UiBuilder.Text(face.Transform, "Name", data.Name.ToUpperInvariant(), 30f, UiAlignment.Center, UiTheme.Text);
-        name.Rect!.Place(UiAlignment.Top, new Vector2(0f, 262f), new Vector2(260f, 38f));
+        name.Rect!.Place(UiAlignment.Top, new Vector2(0f, 248f), new Vector2(260f, 38f));
         name.Wrap = false;
         var about = UiBuilder.Text(face.Transform, "About", data.Description, 20f, UiAlignment.Center, UiTheme.TextDim);
-        about.Rect!.Place(UiAlignment.Top, new Vector2(0f, 302f), new Vector2(250f, 60f));
+        // Ends above the watch-video button of a locked pet, so its second line is not hidden.
+        about.Rect!.Place(UiAlignment.Top, new Vector2(0f, 288f), new Vector2(250f, 60f));
 
         var locked = UiBuilder.Image(face.Transform, "Locked", new UiColor(14, 17, 24, 200), 18f);
         locked.HitTarget = false;

@@ -22,6 +22,22 @@ public sealed class PetsRosterTests
     }
 
     [Fact]
+    public void A_locked_pets_description_ends_above_its_watch_video_button()
+    {
+        using var profile = new ProfileWorld();
+        var menu = AlliesRosterTests.Open(profile);
+        menu.ShowScreen("pets");
+        profile.Host.Step();
+
+        Assert.All(menu.Pets.Manager.pets, t =>
+        {
+            var about = t.Transform.Find("About")!.SceneObject.GetComponent<UiRect>()!.Rect;
+            var ad = t.ad!.GetComponent<UiRect>()!.Rect;
+            Assert.True(about.Height > 0f && about.Bottom <= ad.Y, $"{t.petName}: description ends at {about.Bottom}, button starts at {ad.Y}");
+        });
+    }
+
+    [Fact]
     public void Earning_a_second_pet_moves_the_marker_and_stopping_clears_every_marker()
     {
         using var profile = new ProfileWorld();
