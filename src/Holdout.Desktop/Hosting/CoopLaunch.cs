@@ -19,6 +19,8 @@ public static class CoopLaunch
         Start = options.CoopStart,
     };
 
-    /// <summary>The co-op game scene has seen every player of the room arrive.</summary>
-    public static bool IsOver(World world) => world.FindComponent<MatchArrival>() is { AllArrived: true };
+    /// <summary>A bot's match is over once its end screen shows; otherwise once the game scene has seen every player arrive.</summary>
+    public static bool IsOver(World world) => world.FindState<MatchOptions>() is { Bots: true }
+        ? world.FindComponent<MatchEndScreen>() is { Shown: true }
+        : world.FindComponent<MatchArrival>() is { AllArrived: true };
 }

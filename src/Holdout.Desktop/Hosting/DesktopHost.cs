@@ -21,6 +21,7 @@ using Holdout.Game.Content;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Game.Coop.Lobby;
+using Holdout.Game.Coop.Match;
 using Holdout.Game.Scenes;
 using Holdout.Game.Scenes.Coop;
 using Holdout.Game.Scenes.Menu;
@@ -157,6 +158,7 @@ public sealed class DesktopHost : IDisposable
         CoopNetwork.Install(world, _options.Relay);
         world.Scenes.Register(CoopMenuScene.Define(CoopLaunch.Script(_options)));
         world.Scenes.Register(CoopGameScene.Define());
+        world.SetState(new MatchOptions { Bots = _options.CoopBot });
         var crowd = _options.Crowd > 0 ? _options.Crowd : ShowcaseScene.DefaultCrowd;
         var seed = _options.Seed ?? 0;
         _log.Info($"Seed {seed}");
@@ -291,6 +293,7 @@ public sealed class DesktopHost : IDisposable
         var frame = 0;
         var appliedFps = world.Clock.TargetFrameRate;
         double? endedAt = null;
+        var snapped = false;
         var exitCode = 0;
         var appliedSync = world.Clock.SyncInterval;
         long stepTicks = 0;
@@ -371,6 +374,11 @@ public sealed class DesktopHost : IDisposable
                     lastFrame = true;
                     exitCode = LevelLaunch.ExitCode(outcome.Result, GameStores.Of(world));
                 }
+            }
+            if (_options.SnapshotPath is { } snap && world.Clock.Time >= _options.SnapshotAt && !snapped)
+            {
+                snapped = true;
+                Screenshot(snap);
             }
             if (lastFrame && _options.ScreenshotPath is { } shot)
             {

@@ -32,6 +32,7 @@ public sealed class LaunchOptions
           --exit-on-end             exit when the level ends: 0 after a victory, 3 after a defeat,
                                     6 when progress could not be saved
           --screenshot-at S         with --screenshot: take it once S seconds of game time have passed, then exit
+          --snapshot S PATH         also take a screenshot once S seconds of game time have passed, and go on
           --relay HOST:PORT         co-op relay to use instead of the local one
           --coop-nick NAME          a scripted co-op player connects under NAME, then:
           --coop-create ROOM        creates ROOM for --coop-size N players (2 to 6)
@@ -39,6 +40,7 @@ public sealed class LaunchOptions
           --coop-quick | --coop-lobby   quick-matches, or waits in the lobby (with none of these it stays connected)
           --coop-ready              presses ready in the room
           --coop-start              starts the match as master once the room is full and ready
+          --coop-bot                a bot plays the match (moves, shoots zombies and the other side)
           --help                    show this text
         """;
 
@@ -85,6 +87,11 @@ public sealed class LaunchOptions
 
     public int? ScreenshotAt { get; private set; }
 
+    /// <summary>A screenshot taken once <see cref="SnapshotAt"/> seconds of game time have passed, the run going on.</summary>
+    public string? SnapshotPath { get; private set; }
+
+    public int SnapshotAt { get; private set; }
+
     public string? Relay { get; private set; }
 
     /// <summary>Nickname of the scripted co-op player; null when nobody is scripted.</summary>
@@ -103,6 +110,9 @@ public sealed class LaunchOptions
     public bool CoopReady { get; private set; }
 
     public bool CoopStart { get; private set; }
+
+    /// <summary>The co-op character is played by a bot; with --exit-on-end the run ends after the match.</summary>
+    public bool CoopBot { get; private set; }
 
     /// <summary>Reads the flags; on failure <paramref name="error"/> says which flag and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -157,6 +167,9 @@ public sealed class LaunchOptions
                 case "--coop-start":
                     options.CoopStart = true;
                     break;
+                case "--coop-bot":
+                    options.CoopBot = true;
+                    break;
                 case "--relay" or "--coop-nick" or "--coop-create" or "--coop-join":
                 {
                     var text = Value();
@@ -188,6 +201,19 @@ public sealed class LaunchOptions
                         return false;
                     }
                     options.CoopSize = size;
+                    break;
+                case "--snapshot":
+                    if (!Number(flag, Value(), 0, 86400, out var snapAt, out error))
+                    {
+                        return false;
+                    }
+                    options.SnapshotAt = snapAt;
+                    options.SnapshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.SnapshotPath))
+                    {
+                        error = "--snapshot needs seconds and a path";
+                        return false;
+                    }
                     break;
                 case "--screenshot-at":
                     if (!Number(flag, Value(), 0, 86400, out var at, out error))

@@ -49,13 +49,17 @@ public sealed class ArenaBuilder
 
     public List<SceneObject> Pieces { get; } = new();
 
-    public static ArenaBuilder Build(World world, ArenaTheme theme)
+    /// <summary>Builds the arena; the co-op match has no barricade to hold.</summary>
+    public static ArenaBuilder Build(World world, ArenaTheme theme, bool barricade = true)
     {
         var b = new ArenaBuilder(world, theme);
         b.Ground();
         b.Light();
         b.SideWalls();
-        b.Barricade();
+        if (barricade)
+        {
+            b.Barricade();
+        }
         b.Covers();
         b.SpawnPoints();
         b.Destinations();

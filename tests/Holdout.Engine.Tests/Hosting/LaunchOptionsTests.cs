@@ -30,12 +30,14 @@ public class LaunchOptionsTests
     [Fact]
     public void The_relay_and_the_scripted_co_op_player_are_read()
     {
-        string[] args = ["--relay", "10.0.0.5:5055", "--coop-nick", "Émile", "--coop-create", "Night Shift", "--coop-size", "3", "--coop-ready", "--coop-start"];
+        string[] args = ["--relay", "10.0.0.5:5055", "--coop-nick", "Émile", "--coop-create", "Night Shift", "--coop-size", "3", "--coop-ready", "--coop-start",
+            "--coop-bot", "--snapshot", "25", "mid.png"];
 
         Assert.True(LaunchOptions.TryParse(args, out var o, out var error), error);
 
         Assert.Equal(("10.0.0.5:5055", "Émile", "Night Shift", 3), (o.Relay, o.CoopNick, o.CoopCreate, o.CoopSize));
-        Assert.True(o.CoopReady && o.CoopStart);
+        Assert.True(o.CoopReady && o.CoopStart && o.CoopBot);
+        Assert.Equal((25, "mid.png"), (o.SnapshotAt, o.SnapshotPath));
         Assert.False(o.CoopQuick || o.CoopLobby);
         Assert.Null(o.CoopJoin);
     }
@@ -76,6 +78,8 @@ public class LaunchOptionsTests
     [InlineData("unknown flag showcase", "showcase")]
     [InlineData("--relay needs a value", "--relay")]
     [InlineData("--coop-size must be between 2 and 6", "--coop-size", "7")]
+    [InlineData("--snapshot needs a whole number", "--snapshot", "soon", "a.png")]
+    [InlineData("--snapshot needs seconds and a path", "--snapshot", "5")]
     [InlineData("--menu-screen needs map, character, shop, outfits, allies, pets, settings, settings-video, settings-controls or feedback", "--menu-screen", "armoury")]
     public void A_bad_flag_is_refused_with_a_reason(string reason, params string[] args)
     {

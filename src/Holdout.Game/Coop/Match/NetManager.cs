@@ -14,7 +14,11 @@ public sealed class NetManager : Singleton<NetManager>
     public void SpawnPrefab() =>
         NetPlayerObject = CoopNetwork.Of(World).Session.Instantiate(CoopResources.NetworkPlayer, Vector3.Zero, Quaternion.Identity, CoopResources.Group);
 
-    public void LeaveRoom() => CoopNetwork.Of(World).Client.LeaveRoom();
+    public void LeaveRoom()
+    {
+        MatchHandOver.Of(World)?.HandOver();
+        CoopNetwork.Of(World).Client.LeaveRoom();
+    }
 
     /// <summary>A game scene opened without a room (started directly) creates nothing.</summary>
     protected override void OnStarted()

@@ -2,6 +2,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Combat;
 using Holdout.Game.Core.Events;
 using Holdout.Kits.Combat;
+using Holdout.Kits.Networking;
 
 namespace Holdout.Game.Core.Level;
 
@@ -10,7 +11,8 @@ internal sealed class LevelKitGame(World world) : IKitGame
 {
     public bool IsMultiplayer => GameManager.Of(world)?.isMultiplayer ?? false;
 
-    public bool IsMasterClient => true;
+    /// <summary>Offline, and outside a room, this client runs everything; in a room only the master does.</summary>
+    public bool IsMasterClient => NetworkSession.Of(world) is not { Client.InRoom: true } session || session.IsMasterClient;
 
     /// <summary>While the barricade stands a zombie blames a random piece of it and keeps going for the barricade.</summary>
     public SceneObject? AiAttackerForProjectile(SceneObject shooter)

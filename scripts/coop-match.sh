@@ -1,0 +1,154 @@
+#!/usr/bin/env bash
+# Starts a relay and scripted game processes under a virtual screen: the first creates a room for all of them,
+# the others join it, all press ready, the first starts the match, and bots play it (move, shoot zombies and the
+# other side) to its end. Passes only when every process reports the same winner and the same final score.
+# Each process leaves a screenshot of its end screen in the output folder.
+# Fault drills: --lossy puts a proxy that drops 10 % of the datagrams each way and adds 100 ms between the games
+# and the relay; --kill-master S kills the first game (the master) S seconds in, and the others must finish.
+# Usage: scripts/coop-match.sh [--players 2|4|6] [--out folder] [--lossy] [--kill-master S]
+set -uo pipefail
+cd "$(dirname "$0")/.."
+players=2
+out=.ci/out/coop-match
+lossy=0
+kill_after=0
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --players) players="$2"; shift 2 ;;
+    --out) out="$2"; shift 2 ;;
+    --lossy) lossy=1; shift ;;
+    --kill-master) kill_after="$2"; shift 2 ;;
+    *) echo "usage: scripts/coop-match.sh [--players 2|4|6] [--out folder] [--lossy] [--kill-master S]" >&2; exit 2 ;;
+  esac
+done
+case "$players" in 2|4|6) ;; *) echo "coop-match: --players takes 2, 4 or 6" >&2; exit 2 ;; esac
+rm -rf "$out" && mkdir -p "$out"
+out="$(cd "$out" && pwd)"
+
+if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; then
+  if [ "$(id -u)" -ne 0 ]; then
+    echo "coop-match: Xvfb and xauth are missing and only root can install them" >&2
+    exit 1
+  fi
+  echo "coop-match: installing xvfb and xauth"
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq >/dev/null
+  apt-get install -y -qq xvfb xauth >/dev/null
+fi
+
+game=src/Holdout.Desktop/bin/Release/net10.0/Holdout.dll
+relay=src/Holdout.Relay/bin/Release/net10.0/Holdout.Relay.dll
+[ -f "$game" ] || dotnet build src/Holdout.Desktop -c Release -v quiet -nologo >/dev/null
+[ -f "$relay" ] || dotnet build src/Holdout.Relay -c Release -v quiet -nologo >/dev/null
+
+# One virtual screen for all the games, on a display number the server picks itself (no race with other runs).
+exec 3>"$out/display"
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
+xvfb_pid=$!
+exec 3>&-
+for _ in $(seq 1 50); do
+  [ -s "$out/display" ] && break
+  sleep 0.1
+done
+if [ ! -s "$out/display" ]; then
+  echo "coop-match: the virtual screen did not start" >&2
+  cat "$out/xvfb.log" >&2
+  kill "$xvfb_pid" 2>/dev/null
+  exit 1
+fi
+export DISPLAY=":$(head -n 1 "$out/display")"
+
+# A free UDP port for the relay.
+port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+dotnet "$relay" --port "$port" --log-level debug >"$out/relay.log" 2>&1 &
+relay_pid=$!
+pids=()
+proxy_pid=
+cleanup() {
+  for p in "${pids[@]}"; do kill "$p" 2>/dev/null; done
+  [ -n "$proxy_pid" ] && kill "$proxy_pid" 2>/dev/null
+  kill "$relay_pid" "$xvfb_pid" 2>/dev/null
+  wait 2>/dev/null
+}
+trap cleanup EXIT
+for _ in $(seq 1 50); do
+  grep -q "listening" "$out/relay.log" 2>/dev/null && break
+  sleep 0.1
+done
+if ! grep -q "listening" "$out/relay.log"; then
+  echo "coop-match: the relay did not start" >&2
+  cat "$out/relay.log" >&2
+  exit 1
+fi
+
+# The games talk to the relay straight, or through the lossy proxy.
+game_port=$port
+if [ "$lossy" -eq 1 ]; then
+  game_port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+  python3 scripts/lossy-udp-proxy.py "$game_port" "$port" 0.1 100 >"$out/proxy.log" 2>&1 &
+  proxy_pid=$!
+  sleep 0.5
+fi
+
+names=()
+for i in $(seq 1 "$players"); do names+=("Bot$i"); done
+play() {
+  local name="$1"
+  shift
+  timeout 400 dotnet "$game" --data-dir "$out/$name" --relay "127.0.0.1:$game_port" --width 960 --height 540 --windowed \
+    --coop-nick "$name" --coop-ready --coop-bot --exit-on-end --frames 100000 --screenshot "$out/$name-end.png" "$@" \
+    >"$out/$name.out" 2>&1 &
+  echo $! >"$out/$name.pid"
+  wait $!
+}
+play "${names[0]}" --coop-create "Match Check" --coop-size "$players" --coop-start --snapshot 25 "$out/coop-match.png" &
+pids+=($!)
+for name in "${names[@]:1}"; do
+  play "$name" --coop-join "Match Check" &
+  pids+=($!)
+done
+
+if [ "$kill_after" -gt 0 ]; then
+  sleep "$kill_after"
+  # The whole process at once, as a crash would: no goodbye reaches the relay.
+  pkill -KILL -P "$(cat "$out/${names[0]}.pid")"
+  echo "coop-match: killed ${names[0]} (the master) after $kill_after s"
+fi
+
+failed=0
+results=()
+for i in "${!names[@]}"; do
+  wait "${pids[$i]}"
+  rc=$?
+  name=${names[$i]}
+  log="$out/$name/logs/holdout.log"
+  if [ "$kill_after" -gt 0 ] && [ "$i" -eq 0 ]; then
+    continue
+  fi
+  line=$(grep -o "\[COOP\] Match over: side [0-9] won; side 1 [0-9]*, side 2 [0-9]*" "$log" 2>/dev/null | head -n 1)
+  # The end screens of one winner and one loser, as coop-victory.png and coop-defeat.png.
+  if grep -q "this player is on side $(echo "$line" | sed -n 's/.*side \([0-9]\) won.*/\1/p')" "$log" 2>/dev/null; then
+    [ -f "$out/coop-victory.png" ] || cp "$out/$name-end.png" "$out/coop-victory.png" 2>/dev/null
+  elif [ -n "$line" ]; then
+    [ -f "$out/coop-defeat.png" ] || cp "$out/$name-end.png" "$out/coop-defeat.png" 2>/dev/null
+  fi
+  if [ "$rc" -ne 0 ] || [ -z "$line" ]; then
+    echo "coop-match: $name did not finish the match (exit $rc); its log:" >&2
+    tail -n 60 "$log" "$out/$name.out" >&2 2>/dev/null
+    failed=1
+  else
+    echo "coop-match: $name: ${line#\[COOP\] }"
+    results+=("${line#*: }")
+  fi
+done
+pids=()
+if [ "$failed" -eq 0 ] && [ "$(printf '%s\n' "${results[@]}" | sort -u | wc -l)" -ne 1 ]; then
+  echo "coop-match: the players disagree on the result" >&2
+  failed=1
+fi
+if [ "$failed" -ne 0 ]; then
+  echo "coop-match: relay log:" >&2
+  tail -n 40 "$out/relay.log" >&2
+  exit 1
+fi
+echo "coop-match: passed ($players players agree: ${results[0]})"

@@ -1,0 +1,62 @@
+using Holdout.Engine.Events;
+using Holdout.Engine.Scenes;
+using Holdout.Engine.Ui;
+using Holdout.Game.Core.Events;
+using Holdout.Kits.Character;
+using Holdout.Kits.Hud;
+using Holdout.Kits.Weapons;
+
+namespace Holdout.Game.Coop.Hud;
+
+/// <summary>The local character's gun damage (hidden without a gun) and melee damage, hidden while it is dead.</summary>
+public sealed class WeaponDamageMulti : Component, IEventListener<MMGameObjectPlayerEvent>
+{
+    public ShooterMotor? Motor;
+    public bool HideWhenDead = true;
+    public bool HideWhenNone;
+    public UiText? meleeDamageText;
+    public UiImage? IconGunDamage;
+
+    private UiText? _textGunDamage;
+    private int _gun = -1;
+    private int _melee = -1;
+
+    public void Receive(MMGameObjectPlayerEvent e) => Motor = e.GObject?.GetComponent<ShooterMotor>();
+
+    protected override void OnCreated() => _textGunDamage = GetComponent<UiText>();
+
+    protected override void OnEnabled() => this.RegisterFor<MMGameObjectPlayerEvent>();
+
+    protected override void OnDisabled() => this.UnregisterFrom<MMGameObjectPlayerEvent>();
+
+    protected override void OnAfterFrame()
+    {
+        if (Motor is null || Motor.IsDestroyed)
+        {
+            return;
+        }
+        var gun = Motor.IsEquipped ? Motor.CurrentWeapon?.Gun : null;
+        var melee = Motor.RightItem?.GetComponent<StrikeWeapon>();
+        var meleeDamage = (int)(melee?.Damage ?? 0f);
+        if (meleeDamageText is not null && meleeDamage != _melee)
+        {
+            _melee = meleeDamage;
+            meleeDamageText.Text = string.Concat("MELEE ", NumberText.Of(meleeDamage));
+        }
+        var gunDamage = (int)(gun?.Damage ?? 0f);
+        if (gun is not null && _textGunDamage is not null && gunDamage != _gun)
+        {
+            _gun = gunDamage;
+            _textGunDamage.Text = string.Concat("GUN ", NumberText.Of(gunDamage));
+        }
+        var visible = !(HideWhenDead && !Motor.IsAlive) && (gun is not null || !HideWhenNone);
+        if (_textGunDamage is not null && _textGunDamage.Enabled != (visible && gun is not null))
+        {
+            _textGunDamage.Enabled = visible && gun is not null;
+        }
+        if (IconGunDamage is not null && IconGunDamage.Enabled != visible)
+        {
+            IconGunDamage.Enabled = visible;
+        }
+    }
+}

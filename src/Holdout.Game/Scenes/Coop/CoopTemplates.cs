@@ -1,0 +1,102 @@
+using System.Numerics;
+using Holdout.Engine.Navigation;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Content;
+using Holdout.Game.Controls.Effects;
+using Holdout.Game.Coop.Match;
+using Holdout.Game.Coop.Pickups;
+using Holdout.Game.Coop.Player;
+using Holdout.Game.Coop.Protocol;
+using Holdout.Game.Coop.Zombies;
+using Holdout.Kits.Character;
+using Holdout.Kits.Combat;
+using Holdout.Kits.Networking;
+using Holdout.Kits.Npc;
+using Holdout.Kits.Sandbox;
+
+namespace Holdout.Game.Scenes.Coop;
+
+/// <summary>The objects a co-op match creates over the network, registered under their resource names.</summary>
+public static class CoopTemplates
+{
+    /// <summary>The zombies' own side: they go for the players of both sides, and both sides may shoot them.</summary>
+    public const int ZombieSide = 3;
+
+    public const string Zombie = "ZombieMultiplayer";
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(new Template(CoopResources.NetworkPlayer, root =>
+        {
+            root.AddComponent<NetworkView>();
+            root.AddComponent<NetPlayer>();
+        }));
+        world.Templates.Register(new Template(CoopResources.ScoreManager, root =>
+        {
+            root.AddComponent<NetworkView>();
+            root.AddComponent<ScoreManagerMultiplayer>();
+        }));
+        world.Templates.Register(new Template(CoopResources.MainCharacterMultiplayer, Character));
+        world.Templates.Register(new Template(Zombie, ZombieBody));
+        CoopPickupTemplates.Register(world);
+    }
+
+    private static void Character(SceneObject root)
+    {
+        root.AddComponent<NetworkView>();
+        KitTemplates.Player.Build(root);
+        root.AddComponent<NetworkTransformSync>();
+        root.AddComponent<CharacterName>();
+        root.AddComponent<PlayerMultiplayer>();
+        root.AddComponent<ItemPicker>();
+        // The owner dresses in its equipped outfit and sends the four indices to the other copies.
+        var body = Outfits.OutfitDresser.Dress(root, root.GetComponent<Engine.Animation.ProceduralRig>()!);
+        root.AddComponent(new Meta.Loadout.CharacterSaveLoad { body = body });
+        if (root.GetComponent<WeaponRack>()?.Slots[0].Gun is { } gun)
+        {
+            gun.BulletReserve = 900;
+        }
+        // The one controller that keyboard and mouse, gamepad and the on-screen sticks write into; a bot drives the motor itself.
+        var bots = root.World.FindState<MatchOptions>() is { Bots: true };
+        var effects = root.World.FindState<WeaponEffectsFile>() ?? WeaponEffectsFile.Load(LevelContent.DefaultFolder(), root.World.Log);
+        root.World.SetState(effects);
+        PlayerControls.Attach(root, effects, bots);
+        if (bots)
+        {
+            root.AddComponent<CoopBot>();
+        }
+    }
+
+    private static void ZombieBody(SceneObject root)
+    {
+        root.AddComponent<NetworkView>();
+        root.Layer = KitLayers.Characters;
+        root.AddComponent<Combatant>().Side = ZombieSide;
+        root.AddComponent<NpcEvents>();
+        var agent = root.AddComponent<NavAgent>();
+        agent.Radius = 0.35f;
+        agent.Speed = 2.6f;
+        var ai = root.AddComponent<NpcAi>();
+        ai.RunSpeed = 2.6f;
+        ai.WalkSpeed = 1.2f;
+        ai.AttackDamage = 8;
+        ai.MaxHealth = 100;
+        ai.CurrentHealth = 100;
+        root.AddComponent<NpcSenses>().DetectionRange = 12f;
+        var hitBox = root.World.CreateObject("HitBox", root.Transform);
+        hitBox.Layer = KitLayers.HitBoxes;
+        var capsule = hitBox.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.35f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        hitBox.AddComponent<ZombieHitBox>();
+        var rig = KitLooks.Zombie(root, root.World.Random.Range(0, 59));
+        rig.RunSpeed = 3f;
+        root.AddComponent<NpcPose>();
+        NpcHealthBar.AttachTo(ai);
+        root.AddComponent<NetworkTransformSync>();
+        root.AddComponent<ZombieMultiplayer>().hitBox = hitBox;
+        root.AddComponent<DropItemMultiplayer>().Loots = CoopPickupTemplates.Loots();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Coop.Lobby;
+using Holdout.Game.Coop.Match;
+using Holdout.Game.Coop.Player;
+using Holdout.Game.Scenes.Coop;
+using Holdout.Game.Tests.Fixtures;
+using Holdout.Net.Protocol;
+using Holdout.Net.Server;
+
+namespace Holdout.Game.Tests.Coop.Match;
+
+/// <summary>
+/// A relay on 127.0.0.1 (ephemeral port) and headless games in one room, the first its master, all brought into
+/// the co-op game scene by the master's scene load, then stepped together frame by frame.
+/// </summary>
+public sealed class CoopMatchRig : IDisposable
+{
+    private readonly List<Client> _clients = new();
+
+    public CoopMatchRig(int players, bool bots = false, int size = 0)
+    {
+        for (var i = 0; i < players; i++)
+        {
+            var profile = new ProfileWorld();
+            profile.World.Random = new Engine.Randomness.GameRandom(11 + i);
+            profile.World.SetState(new MatchOptions { Bots = bots });
+            var network = CoopNetwork.Install(profile.World, "127.0.0.1:" + Relay.Port);
+            network.Session.AutomaticallySyncScene = true;
+            profile.World.Scenes.Register(CoopMenuScene.Define());
+            profile.World.Scenes.Register(CoopGameScene.Define());
+            var client = new Client(profile, network, "P" + (i + 1));
+            _clients.Add(client);
+            Assert.True(network.Connect(client.Nickname, "127.0.0.1:" + Relay.Port, out var problem), problem);
+        }
+        Assert.True(StepUntil(() => _clients.All(c => c.Net.Client.IsConnected)), "not every client connected");
+        Master.Net.Client.CreateRoom("Match", new RoomOptions { MaxPlayers = size > 0 ? size : players });
+        Assert.True(StepUntil(() => Master.Net.Client.InRoom), "the room was not made");
+        foreach (var c in _clients.Skip(1))
+        {
+            c.Net.Client.JoinRoom("Match");
+            // One at a time, so the room's players arrive in a known order.
+            Assert.True(StepUntil(() => c.Net.Client.InRoom), $"{c.Nickname} did not join");
+        }
+        Assert.True(Master.Net.Session.LoadScene(CoopGameScene.Name));
+        Assert.True(StepUntil(() => _clients.All(c => c.World.Scenes.Active?.Name == CoopGameScene.Name)), "not everyone is in the match");
+    }
+
+    /// <summary>
+    /// A real relay whose rate limits allow for the headless games running many times faster than real time
+    /// (a stepped second of streams and shots arrives in a few milliseconds).
+    /// </summary>
+    public RelayServer Relay { get; } = StartRelay();
+
+    public IReadOnlyList<Client> Clients => _clients;
+
+    public Client Master => _clients[0];
+
+    /// <summary>Steps every game a frame at a time until the condition holds or the real-time budget runs out.</summary>
+    public bool StepUntil(Func<bool> done, double seconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            StepAll();
+            if (done())
+            {
+                return true;
+            }
+        }
+        return done();
+    }
+
+    /// <summary>Steps for a number of frames (each game the same count), letting the relay's traffic arrive between them.</summary>
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            StepAll();
+        }
+    }
+
+    private static RelayServer StartRelay()
+    {
+        var fast = new RateLimit(1_000_000, 1_000_000);
+        var relay = new RelayServer(new RelaySettings { Port = 0, ControlLimit = fast, MessageLimit = fast, StreamLimit = fast });
+        relay.Start();
+        relay.RunInBackground();
+        return relay;
+    }
+
+    /// <summary>Steps frames no faster than real time, as a window would, so the relay's timing is a real game's.</summary>
+    public void RunPaced(int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        var step = Master.Profile.Host.StepSeconds;
+        for (var i = 0; i < frames; i++)
+        {
+            StepAll();
+            while (watch.Elapsed.TotalSeconds < (i + 1) * step)
+            {
+                System.Threading.Thread.Sleep(1);
+            }
+        }
+    }
+
+    public void Remove(Client client)
+    {
+        _clients.Remove(client);
+        client.Net.Dispose();
+        client.Profile.Dispose();
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in _clients)
+        {
+            c.Net.Dispose();
+            c.Profile.Dispose();
+        }
+        Relay.Stop();
+    }
+
+    private void StepAll()
+    {
+        foreach (var c in _clients)
+        {
+            c.Profile.Host.Step();
+        }
+        System.Threading.Thread.Sleep(0);
+    }
+
+    public sealed class Client(ProfileWorld profile, CoopNetwork net, string nickname)
+    {
+        private readonly List<PlayerMultiplayer> _characters = new();
+
+        public ProfileWorld Profile { get; } = profile;
+
+        public CoopNetwork Net { get; } = net;
+
+        public string Nickname { get; } = nickname;
+
+        public World World => Profile.World;
+
+        public NetPlayer? Own => NetManager.Of(World)?.NetPlayerObject?.GetComponent<NetPlayer>();
+
+        public UIManagerMultiplayer Ui => UIManagerMultiplayer.Of(World)!;
+
+        public MatchEndScreen End => World.FindComponent<MatchEndScreen>()!;
+
+        public List<PlayerMultiplayer> Characters
+        {
+            get
+            {
+                _characters.Clear();
+                World.FindComponents(_characters);
+                return _characters;
+            }
+        }
+
+        public PlayerMultiplayer? CharacterOf(string nickname) => Characters.FirstOrDefault(c => c.Nickname == nickname && c.Actor is { IsAlive: true });
+    }
+}
