@@ -64,7 +64,7 @@ public sealed class DirectoryScenario : IBenchScenario
         foreach (var node in nodes)
         {
             var room = "warm-" + node.Name;
-            await node.Lobby.Create(room, new RoomSpec(node.Name, RoomSize, true, true, []));
+            await node.Lobby.Create(room, new RoomSetup(node.Name, RoomSize, true, true, []));
             await node.Lobby.QuickMatch("warm-player-" + node.Name);
             await node.Lobby.List(10);
             await node.Lobby.ForgetNode("nobody");
@@ -89,7 +89,7 @@ public sealed class DirectoryScenario : IBenchScenario
             if (!join.Succeeded)
             {
                 var room = "room-" + p;
-                await node.Lobby.Create(room, new RoomSpec(node.Name, RoomSize, true, true, []));
+                await node.Lobby.Create(room, new RoomSetup(node.Name, RoomSize, true, true, []));
                 await node.Lobby.Join(player, room);
                 opened[room] = start;
                 Interlocked.Increment(ref roomsPerNode[p % nodes.Count]);
@@ -117,7 +117,7 @@ public sealed class DirectoryScenario : IBenchScenario
         {
             for (var i = 0; i < OpenRoomsPerNode; i++)
             {
-                await node.Lobby.Create($"open-{node.Name}-{i}", new RoomSpec(node.Name, 6, true, true, []));
+                await node.Lobby.Create($"open-{node.Name}-{i}", new RoomSetup(node.Name, 6, true, true, []));
             }
         }
         var lost = nodes[^1];

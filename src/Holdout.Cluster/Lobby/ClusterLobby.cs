@@ -12,13 +12,13 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
 {
     private const int MaxMatchRounds = 16;
 
-    public Task<bool> Create(string room, RoomSpec spec)
+    public Task<bool> Create(string room, RoomSetup setup)
     {
-        if (!RoomName.IsValid(room) || spec.Capacity < 1)
+        if (!RoomName.IsValid(room) || setup.Capacity < 1)
         {
             return Task.FromResult(false);
         }
-        return grains.GetGrain<IRoomGrain>(room).Open(spec);
+        return grains.GetGrain<IRoomGrain>(room).Open(setup);
     }
 
     public async Task<LobbyJoin> Join(string player, string room)

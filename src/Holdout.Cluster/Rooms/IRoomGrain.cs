@@ -6,7 +6,7 @@ public interface IRoomGrain : IGrainWithStringKey
 {
     /// <summary>False when a room of that name is already open.</summary>
     [Alias("open")]
-    Task<bool> Open(RoomSpec spec);
+    Task<bool> Open(RoomSetup setup);
 
     [Alias("join")]
     Task<JoinOutcome> Join(string player);

@@ -13,19 +13,19 @@ namespace Holdout.Cluster.Rooms;
 public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, IRoomGrain
 {
     private readonly HashSet<string> _players = new(StringComparer.Ordinal);
-    private RoomSpec? _spec;
+    private RoomSetup? _setup;
     private IGrainTimer? _refresh;
     private bool _locked;
 
     private string Name => this.GetPrimaryKeyString();
 
-    public async Task<bool> Open(RoomSpec spec)
+    public async Task<bool> Open(RoomSetup setup)
     {
-        if (_spec is not null)
+        if (_setup is not null)
         {
             return false;
         }
-        _spec = spec;
+        _setup = setup;
         _players.Clear();
         _locked = false;
         _refresh = this.RegisterGrainTimer(Renew, lease.Refresh, lease.Refresh);
@@ -35,7 +35,7 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
 
     public async Task<JoinOutcome> Join(string player)
     {
-        if (_spec is null)
+        if (_setup is null)
         {
             return JoinOutcome.NoSuchRoom;
         }
@@ -43,11 +43,11 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         {
             return JoinOutcome.AlreadyIn;
         }
-        if (!_spec.IsOpen || _locked)
+        if (!_setup.IsOpen || _locked)
         {
             return JoinOutcome.Closed;
         }
-        if (_players.Count >= _spec.Capacity)
+        if (_players.Count >= _setup.Capacity)
         {
             return JoinOutcome.Full;
         }
@@ -58,7 +58,7 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
 
     public async Task Leave(string player)
     {
-        if (_spec is not null && _players.Remove(player))
+        if (_setup is not null && _players.Remove(player))
         {
             await Publish();
         }
@@ -66,16 +66,16 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
 
     public async Task SetAccess(bool isOpen, bool isVisible)
     {
-        if (_spec is not null)
+        if (_setup is not null)
         {
-            _spec = _spec with { IsOpen = isOpen, IsVisible = isVisible };
+            _setup = _setup with { IsOpen = isOpen, IsVisible = isVisible };
             await Publish();
         }
     }
 
     public async Task Lock()
     {
-        if (_spec is not null)
+        if (_setup is not null)
         {
             _locked = true;
             await Publish();
@@ -84,20 +84,20 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
 
     public async Task SetLobbyProperties(byte[] lobbyProperties)
     {
-        if (_spec is not null)
+        if (_setup is not null)
         {
-            _spec = _spec with { LobbyProperties = lobbyProperties };
+            _setup = _setup with { LobbyProperties = lobbyProperties };
             await Publish();
         }
     }
 
     public async Task Close()
     {
-        if (_spec is null)
+        if (_setup is null)
         {
             return;
         }
-        _spec = null;
+        _setup = null;
         _players.Clear();
         _refresh?.Dispose();
         _refresh = null;
@@ -109,9 +109,9 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
 
     public Task<string[]> Players() => Task.FromResult(_players.ToArray());
 
-    private RoomListing? Listing() => _spec is null
+    private RoomListing? Listing() => _setup is null
         ? null
-        : new RoomListing(Name, _spec.Node, _players.Count, _spec.Capacity, _spec.IsOpen && !_locked, _spec.IsVisible, _spec.LobbyProperties);
+        : new RoomListing(Name, _setup.Node, _players.Count, _setup.Capacity, _setup.IsOpen && !_locked, _setup.IsVisible, _setup.LobbyProperties);
 
     private Task Publish()
     {

@@ -28,7 +28,7 @@ public sealed class DirectoryNodeTests
     public async Task A_node_on_its_own_lists_its_room_matches_into_it_and_accepts_its_own_ticket_once()
     {
         await using var node = await DirectoryNode.Start(Settings(Convert.ToBase64String(new byte[32])));
-        await node.Lobby.Create("room-1", new RoomSpec(node.Name, 2, true, true, []));
+        await node.Lobby.Create("room-1", new RoomSetup(node.Name, 2, true, true, []));
 
         var join = await node.Lobby.QuickMatch("alice");
 

@@ -14,7 +14,7 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
 
     public Task DisposeAsync() => _lobby.ForgetNode(_node);
 
-    private RoomSpec Spec(int capacity, bool isVisible = true, string? node = null) => new(node ?? _node, capacity, true, isVisible, []);
+    private RoomSetup Setup(int capacity, bool isVisible = true, string? node = null) => new(node ?? _node, capacity, true, isVisible, []);
 
     private static string NewName() => "room-" + Guid.NewGuid().ToString("N")[..12];
 
@@ -23,20 +23,20 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
     [InlineData("   ")]
     public async Task A_room_without_a_usable_name_is_not_created(string name)
     {
-        Assert.False(await _lobby.Create(name, Spec(2)));
+        Assert.False(await _lobby.Create(name, Setup(2)));
     }
 
     [Fact]
     public async Task A_room_without_a_seat_is_not_created()
     {
-        Assert.False(await _lobby.Create(NewName(), Spec(0)));
+        Assert.False(await _lobby.Create(NewName(), Setup(0)));
     }
 
     [Fact]
     public async Task Joining_by_name_gives_the_room_its_node_and_a_ticket_that_node_accepts_once()
     {
         var name = NewName();
-        await _lobby.Create(name, Spec(4));
+        await _lobby.Create(name, Setup(4));
 
         var join = await _lobby.Join("alice", name);
 
@@ -51,7 +51,7 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
     public async Task A_refused_join_carries_no_ticket()
     {
         var name = NewName();
-        await _lobby.Create(name, Spec(1));
+        await _lobby.Create(name, Setup(1));
         await _lobby.Join("alice", name);
 
         var join = await _lobby.Join("bob", name);
@@ -73,8 +73,8 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
     {
         var empty = NewName();
         var waiting = NewName();
-        await _lobby.Create(empty, Spec(2));
-        await _lobby.Create(waiting, Spec(2));
+        await _lobby.Create(empty, Setup(2));
+        await _lobby.Create(waiting, Setup(2));
         await _lobby.Join("alice", waiting);
 
         var join = await _lobby.QuickMatch("bob");
@@ -86,7 +86,7 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
     public async Task Quick_match_does_not_offer_a_player_the_room_it_already_sits_in()
     {
         var name = NewName();
-        await _lobby.Create(name, Spec(4));
+        await _lobby.Create(name, Setup(4));
         await _lobby.Join("alice", name);
 
         Assert.Equal(JoinOutcome.NoSuchRoom, (await _lobby.QuickMatch("alice")).Outcome);
@@ -96,7 +96,7 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
     [Fact]
     public async Task Quick_match_skips_hidden_rooms()
     {
-        await _lobby.Create(NewName(), Spec(2, isVisible: false));
+        await _lobby.Create(NewName(), Setup(2, isVisible: false));
 
         Assert.Equal(JoinOutcome.NoSuchRoom, (await _lobby.QuickMatch("alice")).Outcome);
     }
@@ -107,7 +107,7 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
         var rooms = Enumerable.Range(0, 6).Select(_ => NewName()).ToArray();
         foreach (var room in rooms)
         {
-            await _lobby.Create(room, Spec(4));
+            await _lobby.Create(room, Setup(4));
         }
 
         var joins = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => _lobby.QuickMatch("p" + i)));
@@ -127,7 +127,7 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
         var rooms = Enumerable.Range(0, 12).Select(_ => NewName()).ToArray();
         foreach (var room in rooms)
         {
-            await _lobby.Create(room, Spec(2));
+            await _lobby.Create(room, Setup(2));
         }
 
         Assert.Equal(rooms.Order(), (await _lobby.List(100)).Select(r => r.Room).Order());
@@ -140,9 +140,9 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
         var open = NewName();
         var full = NewName();
         var elsewhere = NewName();
-        await _lobby.Create(open, Spec(4));
-        await _lobby.Create(full, Spec(1));
-        await _lobby.Create(elsewhere, Spec(4, node: _node + "-other"));
+        await _lobby.Create(open, Setup(4));
+        await _lobby.Create(full, Setup(1));
+        await _lobby.Create(elsewhere, Setup(4, node: _node + "-other"));
         await _lobby.Join("alice", open);
         await _lobby.Join("bob", full);
 
@@ -164,8 +164,8 @@ public sealed class ClusterLobbyTests(DirectoryCluster directory) : IClassFixtur
         var otherNode = _node + "-other";
         var mine = NewName();
         var theirs = NewName();
-        await _lobby.Create(mine, Spec(2));
-        await _lobby.Create(theirs, Spec(2, node: otherNode));
+        await _lobby.Create(mine, Setup(2));
+        await _lobby.Create(theirs, Setup(2, node: otherNode));
 
         Assert.Equal(1, await _lobby.ForgetNode(_node));
 

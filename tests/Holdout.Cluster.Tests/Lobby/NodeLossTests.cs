@@ -18,7 +18,7 @@ public sealed class NodeLossTests : IAsyncLifetime
         var rooms = Enumerable.Range(0, 24).Select(i => "room-" + i).ToArray();
         foreach (var room in rooms)
         {
-            await lobby.Create(room, new RoomSpec("node-a", 2, true, true, []));
+            await lobby.Create(room, new RoomSetup("node-a", 2, true, true, []));
         }
         Assert.Equal(rooms.Length, (await lobby.List(100)).Count);
 

@@ -7,7 +7,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
 {
     private static string NewName() => "room-" + Guid.NewGuid().ToString("N")[..12];
 
-    private static RoomSpec Spec(int capacity = 2, bool isOpen = true, bool isVisible = true) =>
+    private static RoomSetup Setup(int capacity = 2, bool isOpen = true, bool isVisible = true) =>
         new("node-a", capacity, isOpen, isVisible, []);
 
     private IRoomGrain Room(string name) => directory.Grains.GetGrain<IRoomGrain>(name);
@@ -21,8 +21,8 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     {
         var name = NewName();
 
-        Assert.True(await Room(name).Open(Spec()));
-        Assert.False(await Room(name).Open(Spec(capacity: 6)));
+        Assert.True(await Room(name).Open(Setup()));
+        Assert.False(await Room(name).Open(Setup(capacity: 6)));
         Assert.Equal(2, (await Room(name).Describe())!.Capacity);
     }
 
@@ -36,7 +36,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     public async Task A_seat_is_given_only_in_an_open_room_with_one_free(int capacity, bool isOpen, int seated, JoinOutcome expected)
     {
         var name = NewName();
-        await Room(name).Open(Spec(capacity));
+        await Room(name).Open(Setup(capacity));
         for (var i = 0; i < seated; i++)
         {
             Assert.Equal(JoinOutcome.Joined, await Room(name).Join("p" + i));
@@ -51,7 +51,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     public async Task A_player_already_seated_takes_no_second_seat()
     {
         var name = NewName();
-        await Room(name).Open(Spec());
+        await Room(name).Open(Setup());
         await Room(name).Join("p");
 
         Assert.Equal(JoinOutcome.AlreadyIn, await Room(name).Join("p"));
@@ -76,7 +76,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     public async Task The_lobby_lists_a_room_only_while_it_is_open_visible_and_not_full(bool isOpen, bool isVisible, int seated, bool listed)
     {
         var name = NewName();
-        await Room(name).Open(Spec(capacity: 2, isOpen, isVisible));
+        await Room(name).Open(Setup(capacity: 2, isOpen, isVisible));
         for (var i = 0; i < seated; i++)
         {
             await Room(name).Join("p" + i);
@@ -89,7 +89,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     public async Task A_seat_freed_by_a_leaver_lists_the_full_room_again()
     {
         var name = NewName();
-        await Room(name).Open(Spec(capacity: 2));
+        await Room(name).Open(Setup(capacity: 2));
         await Room(name).Join("a");
         await Room(name).Join("b");
         Assert.False(await Listed(name));
@@ -104,7 +104,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     public async Task Hiding_and_showing_a_room_takes_it_off_the_list_and_back()
     {
         var name = NewName();
-        await Room(name).Open(Spec());
+        await Room(name).Open(Setup());
 
         await Room(name).SetAccess(isOpen: true, isVisible: false);
         Assert.False(await Listed(name));
@@ -116,7 +116,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     public async Task A_closed_room_is_gone_and_its_name_can_be_opened_anew()
     {
         var name = NewName();
-        await Room(name).Open(Spec());
+        await Room(name).Open(Setup());
         await Room(name).Join("a");
 
         await Room(name).Close();
@@ -124,7 +124,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
         Assert.Null(await Room(name).Describe());
         Assert.False(await Listed(name));
         Assert.Equal(JoinOutcome.NoSuchRoom, await Room(name).Join("b"));
-        Assert.True(await Room(name).Open(Spec(capacity: 4)));
+        Assert.True(await Room(name).Open(Setup(capacity: 4)));
         Assert.Empty(await Room(name).Players());
     }
 
@@ -142,7 +142,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     public async Task An_open_room_stays_listed_lease_after_lease()
     {
         var name = NewName();
-        await Room(name).Open(Spec());
+        await Room(name).Open(Setup());
 
         await Task.Delay(DirectoryCluster.Refresh * 6);
 
@@ -153,7 +153,7 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     public async Task The_listing_carries_the_node_and_the_lobby_properties_as_set_last()
     {
         var name = NewName();
-        await Room(name).Open(new RoomSpec("node-b", 4, true, true, [1, 2]));
+        await Room(name).Open(new RoomSetup("node-b", 4, true, true, [1, 2]));
 
         await Room(name).SetLobbyProperties([7, 8, 9]);
 

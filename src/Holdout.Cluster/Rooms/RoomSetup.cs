@@ -1,8 +1,8 @@
 namespace Holdout.Cluster.Rooms;
 
 /// <summary>What the hosting node registers when it opens a room.</summary>
-[GenerateSerializer, Immutable, Alias("holdout.room-spec")]
-public sealed record RoomSpec(
+[GenerateSerializer, Immutable, Alias("holdout.room-setup")]
+public sealed record RoomSetup(
     [property: Id(0)] string Node,
     [property: Id(1)] int Capacity,
     [property: Id(2)] bool IsOpen,
