@@ -10,41 +10,8 @@ out="${1:-.ci/out/coop-lobby}"
 rm -rf "$out" && mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 
-if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; then
-  if [ "$(id -u)" -ne 0 ]; then
-    echo "coop-lobby: Xvfb and xauth are missing and only root can install them" >&2
-    exit 1
-  fi
-  echo "coop-lobby: installing xvfb and xauth"
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq >/dev/null
-  apt-get install -y -qq xvfb xauth >/dev/null
-fi
-
-game=src/Holdout.Desktop/bin/Release/net10.0/Holdout.dll
-relay=src/Holdout.Relay/bin/Release/net10.0/Holdout.Relay.dll
-[ -f "$game" ] || dotnet build src/Holdout.Desktop -c Release -v quiet -nologo >/dev/null
-[ -f "$relay" ] || dotnet build src/Holdout.Relay -c Release -v quiet -nologo >/dev/null
-
-# One virtual screen for the three games, on a display number the server picks itself (no race with other runs).
-exec 3>"$out/display"
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
-xvfb_pid=$!
-exec 3>&-
-for _ in $(seq 1 50); do
-  [ -s "$out/display" ] && break
-  sleep 0.1
-done
-if [ ! -s "$out/display" ]; then
-  echo "coop-lobby: the virtual screen did not start" >&2
-  cat "$out/xvfb.log" >&2
-  kill "$xvfb_pid" 2>/dev/null
-  exit 1
-fi
-export DISPLAY=":$(head -n 1 "$out/display")"
-
-# A free UDP port for the relay.
-port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+. scripts/lib/coop-stage.sh
+coop_stage coop-lobby "$out" || exit 1
 dotnet "$relay" --port "$port" --log-level info >"$out/relay.log" 2>&1 &
 relay_pid=$!
 pids=()
