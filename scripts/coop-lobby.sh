@@ -21,15 +21,7 @@ cleanup() {
   wait 2>/dev/null
 }
 trap cleanup EXIT
-for _ in $(seq 1 50); do
-  grep -q "listening" "$out/relay.log" 2>/dev/null && break
-  sleep 0.1
-done
-if ! grep -q "listening" "$out/relay.log"; then
-  echo "coop-lobby: the relay did not start" >&2
-  cat "$out/relay.log" >&2
-  exit 1
-fi
+coop_wait_relay coop-lobby "$out" || exit 1
 
 names=(Ann Ben Cat)
 play() {

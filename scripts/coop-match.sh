@@ -38,15 +38,7 @@ cleanup() {
   wait 2>/dev/null
 }
 trap cleanup EXIT
-for _ in $(seq 1 50); do
-  grep -q "listening" "$out/relay.log" 2>/dev/null && break
-  sleep 0.1
-done
-if ! grep -q "listening" "$out/relay.log"; then
-  echo "coop-match: the relay did not start" >&2
-  cat "$out/relay.log" >&2
-  exit 1
-fi
+coop_wait_relay coop-match "$out" || exit 1
 
 # The games talk to the relay straight, or through the lossy proxy.
 game_port=$port

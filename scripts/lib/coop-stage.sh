@@ -37,3 +37,15 @@ coop_stage() {
 
   port=$(python3 -c 'import socket; s=socket.socket(socket.AF_INET, socket.SOCK_DGRAM); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
 }
+
+# coop_wait_relay NAME OUT: waits up to 5 s for the relay started with its log in OUT/relay.log to listen.
+coop_wait_relay() {
+  local name="$1" out="$2"
+  for _ in $(seq 1 50); do
+    grep -q "listening" "$out/relay.log" 2>/dev/null && return 0
+    sleep 0.1
+  done
+  echo "$name: the relay did not start" >&2
+  cat "$out/relay.log" >&2
+  return 1
+}
