@@ -1,11 +1,11 @@
 using System.Numerics;
-using Holdout.Engine.Rendering;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Coop.Match;
 using Holdout.Game.Coop.Player;
 using Holdout.Game.Coop.Zombies;
+using Holdout.Game.Controls;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Services.Settings;
 using Holdout.Kits.Controls;
@@ -15,8 +15,9 @@ namespace Holdout.Game.Scenes.Coop;
 
 /// <summary>
 /// The co-op match: the street without its barricade, side 1's spawn points at the near end and side 2's at the
-/// far end, zombies let in from the middle by the master, a chase camera on the local character, the two score
-/// counters and the end screen. A banner lists who has arrived until the local character exists.
+/// far end, zombies let in from the middle by the master, the campaign's camera and controls on the local character
+/// (keyboard and mouse, gamepad, the on-screen sticks and the crosshair), the two score counters and the end
+/// screen. A banner lists who has arrived until the local character exists.
 /// </summary>
 public static class CoopGameScene
 {
@@ -33,21 +34,24 @@ public static class CoopGameScene
         SetUp(world);
         Zombies(world);
         world.CreateObject("Combat text").AddComponent<CombatText>();
-        var camera = world.CreateObject("Camera");
-        camera.AddComponent<Camera>().FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(0f, 11f, -15f);
-        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.55f, 0f);
-        camera.AddComponent<ScreenShake>();
-        var chase = camera.AddComponent<ChaseCamera>();
-        chase.Offset = FollowLocalPlayer.Offset;
-        chase.LookOffset = FollowLocalPlayer.LookOffset;
-        camera.AddComponent<FollowLocalPlayer>();
+        world.CreateObject("Control devices").AddComponent<ControlDevices>();
+        Camera(world);
         var ui = CoopMatchHud.Build(world);
         ui.LoadingCover = Banner(world);
+        ControlsHud.Build(world, firstLevel: false);
         world.CreateObject("MatchHandOver").AddComponent<MatchHandOver>();
         world.CreateObject("ViewOwners").AddComponent<ViewOwners>();
         // Last, so that everything the network player object reaches for is in place when it starts.
         world.CreateObject("NetManager").AddComponent<NetManager>();
+    }
+
+    /// <summary>The campaign's level camera, above the street until the local character is announced, then behind it (turned round for side 2).</summary>
+    private static void Camera(World world)
+    {
+        var camera = LevelCamera.Build(world, null);
+        camera.Transform.Position = new Vector3(0f, 11f, -15f);
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.55f, 0f);
+        camera.AddComponent<SideCamera>();
     }
 
     private static void SetUp(World world)
