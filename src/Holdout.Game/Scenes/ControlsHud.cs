@@ -20,7 +20,7 @@ public static class ControlsHud
 {
     private const float ButtonSize = 88f;
 
-    public static void Build(World world, bool firstLevel)
+    public static SceneObject Build(World world, bool firstLevel)
     {
         var canvas = UiBuilder.Canvas(world, "Controls HUD", 4);
         var root = canvas.Transform;
@@ -42,6 +42,7 @@ public static class ControlsHud
         {
             Hint(root);
         }
+        return canvas.SceneObject;
     }
 
     private static void Aim(World world, Transform root)

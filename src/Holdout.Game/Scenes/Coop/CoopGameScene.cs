@@ -1,6 +1,7 @@
 using System.Numerics;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Coop.Hud;
 using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Coop.Match;
 using Holdout.Game.Coop.Player;
@@ -37,8 +38,12 @@ public static class CoopGameScene
         world.CreateObject("Control devices").AddComponent<ControlDevices>();
         Camera(world);
         var ui = CoopMatchHud.Build(world);
-        ui.LoadingCover = Banner(world);
-        ControlsHud.Build(world, firstLevel: false);
+        var (banner, leave) = Banner(world);
+        ui.LoadingCover = banner;
+        var end = world.CreateObject("Hidden at match end").AddComponent<HiddenAtMatchEnd>();
+        end.Objects.Add(ControlsHud.Build(world, firstLevel: false));
+        end.Objects.Add(leave.SceneObject);
+        world.FindComponent<EnemiesDisplayMultiplayer>()?.KeepOff.Add(leave);
         world.CreateObject("MatchHandOver").AddComponent<MatchHandOver>();
         world.CreateObject("ViewOwners").AddComponent<ViewOwners>();
         // Last, so that everything the network player object reaches for is in place when it starts.
@@ -83,7 +88,8 @@ public static class CoopGameScene
         return point.Transform;
     }
 
-    private static SceneObject Banner(World world)
+    /// <summary>The arrival card and the leave button (both on one canvas above the HUD).</summary>
+    private static (SceneObject Card, UiRect Leave) Banner(World world)
     {
         var canvas = UiBuilder.Canvas(world, "Match Banner");
         canvas.SceneObject.AddComponent(new PressSound { clip = MetaSounds.Click });
@@ -108,12 +114,13 @@ public static class CoopGameScene
             NetManager.Instance?.LeaveRoom();
             world.Scenes.Load(CoopMenuScene.Name);
         }
-        MetaUi.Button(root, "LEAVE MATCH", UiTheme.Field, new Vector2(32f, -28f), new Vector2(240f, 56f), Leave, UiAlignment.BottomLeft);
+        var leave = MetaUi.Button(root, "LEAVE MATCH", UiTheme.Field, new Vector2(32f, -28f), new Vector2(240f, 56f), Leave, UiAlignment.BottomLeft);
+        leave.SceneObject.Name = "Leave match";
         canvas.SceneObject.AddComponent<BackNavigation>().Add(() =>
         {
             Leave();
             return true;
         });
-        return card.SceneObject;
+        return (card.SceneObject, leave.GetComponent<UiRect>()!);
     }
 }

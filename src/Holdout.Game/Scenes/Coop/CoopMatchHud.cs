@@ -19,10 +19,13 @@ public static class CoopMatchHud
         var root = canvas.Transform;
         UiBuilder.Rect(root, "Numbers").Stretch().AddComponent<CombatTextView>();
         var ui = canvas.SceneObject.AddComponent<UIManagerMultiplayer>();
+        // The bars first, so that a bar passing behind a panel is drawn under it.
+        var arrows = Bars(root);
         ui.MeAndAlies = Counter(root, "YOUR SIDE", UiTheme.Friendly, -150f);
         ui.Opponents = Counter(root, "OPPONENTS", UiTheme.Hostile, 150f);
-        Bars(root);
-        WeaponPanel(root);
+        arrows.KeepOff.Add(ui.MeAndAlies.GetComponent<UiRect>()!);
+        arrows.KeepOff.Add(ui.Opponents.GetComponent<UiRect>()!);
+        arrows.KeepOff.Add(WeaponPanel(root));
         EndScreen(root, canvas.SceneObject);
         return ui;
     }
@@ -42,13 +45,14 @@ public static class CoopMatchHud
         return counter;
     }
 
-    private static void Bars(Transform root)
+    private static EnemiesDisplayMultiplayer Bars(Transform root)
     {
         var allies = UiBuilder.Rect(root, "Side bars").Stretch().AddComponent<AliesDisplayMultiplayer>();
         allies.HealthPrototype = parent => HealthBar(parent, UiTheme.Friendly);
         var enemies = UiBuilder.Rect(root, "Opponent bars").Stretch().AddComponent<EnemiesDisplayMultiplayer>();
         enemies.HealthPrototype = parent => HealthBar(parent, UiTheme.Hostile);
         enemies.ArrowPrototype = Arrow;
+        return enemies;
     }
 
     private static UiRect HealthBar(Transform parent, UiColor color)
@@ -71,7 +75,7 @@ public static class CoopMatchHud
         return marker.Rect;
     }
 
-    private static void WeaponPanel(Transform root)
+    private static UiRect WeaponPanel(Transform root)
     {
         var back = UiBuilder.Panel(root, "Weapon panel", UiTheme.Backing);
         back.Rect!.Place(UiAlignment.BottomRight, new Vector2(-20f, -20f), new Vector2(320f, 112f));
@@ -99,6 +103,7 @@ public static class CoopMatchHud
         ammo.AddComponent<GunAmmoMulti>();
         var damage = gunDamage.AddComponent<WeaponDamageMulti>();
         damage.meleeDamageText = meleeDamage;
+        return back.Rect;
     }
 
     private static void EndScreen(Transform root, SceneObject host)
