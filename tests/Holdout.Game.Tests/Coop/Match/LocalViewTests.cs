@@ -3,13 +3,14 @@ using Holdout.Game.Controls;
 using Holdout.Game.Controls.Camera;
 using Holdout.Game.Controls.Hud;
 using Holdout.Game.Controls.Touch;
+using Holdout.Game.Coop.Hud;
 using Holdout.Game.Coop.Player;
 using Holdout.Kits.Character;
 
 namespace Holdout.Game.Tests.Coop.Match;
 
-/// <summary>The campaign's camera and controls on each client's own character in a match, through death and respawn.</summary>
-public sealed class LocalControlsTests
+/// <summary>How each client shows the match around its own character: the campaign's camera and controls, through death and respawn, and the side rings.</summary>
+public sealed class LocalViewTests
 {
     [Fact]
     public void Camera_crosshair_and_sticks_follow_the_own_character_turned_for_its_side_and_move_to_the_respawned_one()
@@ -41,6 +42,30 @@ public sealed class LocalControlsTests
         AssertBoundTo(victim, again);
         // The respawned copy arriving on the other client takes nothing of its controls.
         AssertBoundTo(other, otherOwn);
+    }
+
+    [Fact]
+    public void Each_client_rings_its_own_side_blue_and_the_other_red_and_a_dead_character_has_none()
+    {
+        using var rig = new CoopMatchRig(2);
+        Assert.True(rig.StepUntil(() => rig.Clients.All(c => c.Characters.Count == 2)), "not every client sees both characters");
+        rig.Run(30);
+        foreach (var viewer in rig.Clients)
+        {
+            foreach (var character in viewer.Characters)
+            {
+                var own = character.Nickname == viewer.Nickname;
+                Assert.Same(own ? SideRing.Friendly : SideRing.Hostile, character.GetComponent<SideRing>()!.Shown);
+            }
+        }
+
+        var victim = rig.Clients[1].CharacterOf("P2")!;
+        victim.GetComponent<Vitals>()!.Die();
+        rig.Run(10);
+
+        Assert.Null(victim.GetComponent<SideRing>()!.Shown);
+        Assert.True(rig.StepUntil(() => rig.Clients[0].Characters.Any(c => c.ViewId == victim.ViewId && c.GetComponent<SideRing>()!.Shown is null)),
+            "the dead character's copy kept its ring");
     }
 
     private static void AssertBoundTo(CoopMatchRig.Client client, PlayerMultiplayer own)

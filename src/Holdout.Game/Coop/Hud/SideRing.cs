@@ -1,0 +1,58 @@
+using System.Numerics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Rendering.Meshes;
+using Holdout.Engine.Scenes;
+using Holdout.Game.Coop.Match;
+using Holdout.Kits.Character;
+
+namespace Holdout.Game.Coop.Hud;
+
+/// <summary>
+/// A flat ring on the ground under a player character, blue for this client's side and red for the other one,
+/// so that in a street of look-alike characters friend and foe read at a glance; it goes while the character is
+/// dead. Until the local side is known (or the character's side has arrived) no ring shows.
+/// </summary>
+public sealed class SideRing : Component
+{
+    public static readonly Material Friendly = new("Side ring friendly", new Rgba(70, 140, 255, 170)) { Shading = ShadingMode.Unlit };
+    public static readonly Material Hostile = new("Side ring hostile", new Rgba(235, 60, 50, 170)) { Shading = ShadingMode.Unlit };
+
+    private static readonly Mesh Disc = Primitives.Cylinder(28);
+
+    private Combatant? _actor;
+    private ShooterMotor? _motor;
+    private MeshRenderer? _ring;
+
+    /// <summary>The ring's material now: friendly, hostile, or null while it is hidden.</summary>
+    public Material? Shown => _ring is { SceneObject.ActiveSelf: true } ? _ring.Material : null;
+
+    protected override void OnCreated()
+    {
+        _actor = GetComponent<Combatant>();
+        _motor = GetComponent<ShooterMotor>();
+        var ring = World.CreateObject("Side ring", Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        ring.Transform.LocalScale = new Vector3(1.3f, 0.02f, 1.3f);
+        _ring = ring.AddComponent<MeshRenderer>().Set(Disc, Friendly, castsShadow: false);
+        ring.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_ring is null)
+        {
+            return;
+        }
+        var local = UIManagerMultiplayer.Of(World)?.localPlayerSide ?? 0;
+        var side = _actor?.Side ?? 0;
+        var shown = local is 1 or 2 && side is 1 or 2 && _motor is not { IsAlive: false };
+        if (_ring.SceneObject.ActiveSelf != shown)
+        {
+            _ring.SceneObject.SetActive(shown);
+        }
+        if (shown)
+        {
+            _ring.Material = side == local ? Friendly : Hostile;
+        }
+    }
+}
