@@ -10,12 +10,13 @@ namespace Holdout.Game.Coop.Hud;
 /// <summary>
 /// A flat ring on the ground under a player character, blue for this client's side and red for the other one,
 /// so that in a street of look-alike characters friend and foe read at a glance; it goes while the character is
-/// dead. Until the local side is known (or the character's side has arrived) no ring shows.
+/// dead. Until the local side is known (or the character's side has arrived) no ring shows. The ring is an object
+/// of its own that follows the character, so the character's hit flash leaves it alone.
 /// </summary>
 public sealed class SideRing : Component
 {
-    public static readonly Material Friendly = new("Side ring friendly", new Rgba(70, 140, 255, 170)) { Shading = ShadingMode.Unlit };
-    public static readonly Material Hostile = new("Side ring hostile", new Rgba(235, 60, 50, 170)) { Shading = ShadingMode.Unlit };
+    public static readonly Material Friendly = new("Side ring friendly", new Rgba(60, 125, 235)) { Shading = ShadingMode.Unlit };
+    public static readonly Material Hostile = new("Side ring hostile", new Rgba(215, 55, 45)) { Shading = ShadingMode.Unlit };
 
     private static readonly Mesh Disc = Primitives.Cylinder(28);
 
@@ -30,14 +31,15 @@ public sealed class SideRing : Component
     {
         _actor = GetComponent<Combatant>();
         _motor = GetComponent<ShooterMotor>();
-        var ring = World.CreateObject("Side ring", Transform);
-        ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        ring.Transform.LocalScale = new Vector3(1.3f, 0.02f, 1.3f);
+        var ring = World.CreateObject("Side ring");
+        ring.Transform.LocalScale = new Vector3(1.1f, 0.02f, 1.1f);
         _ring = ring.AddComponent<MeshRenderer>().Set(Disc, Friendly, castsShadow: false);
         ring.SetActive(false);
     }
 
-    protected override void OnFrame()
+    protected override void OnDestroyed() => World.Destroy(_ring?.SceneObject);
+
+    protected override void OnAfterFrame()
     {
         if (_ring is null)
         {
@@ -53,6 +55,7 @@ public sealed class SideRing : Component
         if (shown)
         {
             _ring.Material = side == local ? Friendly : Hostile;
+            _ring.Transform.Position = Transform.Position + new Vector3(0f, 0.03f, 0f);
         }
     }
 }
