@@ -1,4 +1,7 @@
 using System.Numerics;
+using Holdout.Engine.Physics;
+using Holdout.Engine.Rendering;
+using Holdout.Engine.Rendering.Meshes;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Coop.Hud;
@@ -11,6 +14,7 @@ using Holdout.Game.Core.Level;
 using Holdout.Game.Services.Settings;
 using Holdout.Kits.Controls;
 using Holdout.Kits.Npc;
+using Holdout.Kits.Sandbox;
 
 namespace Holdout.Game.Scenes.Coop;
 
@@ -32,6 +36,7 @@ public static class CoopGameScene
         CoopTemplates.Register(world);
         world.CreateObject("GameManager").AddComponent<GameManager>().isMultiplayer = true;
         ArenaBuilder.Build(world, ArenaTheme.Street, barricade: false);
+        StreetEnds(world);
         SetUp(world);
         Zombies(world);
         world.CreateObject("Combat text").AddComponent<CombatText>();
@@ -57,6 +62,25 @@ public static class CoopGameScene
         camera.Transform.Position = new Vector3(0f, 11f, -15f);
         camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.55f, 0f);
         camera.AddComponent<SideCamera>();
+    }
+
+    /// <summary>
+    /// The street is closed at both ends, where the walkable ground stops: nobody walks off the world, and each
+    /// side's camera looks at a house front rather than into nothing.
+    /// </summary>
+    private static void StreetEnds(World world)
+    {
+        var look = new Material("Street end", ArenaTheme.Street.Walls);
+        var size = new Vector3(ArenaBuilder.HalfWidth * 2f + 8.4f, 6f, 1f);
+        foreach (var z in new[] { -20.5f, 48.5f })
+        {
+            var end = world.CreateObject("Street end");
+            end.Transform.Position = new Vector3(0f, 0f, z);
+            var box = end.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+            KitLooks.Part(end, "Street end look", Primitives.SharedCube, look, box.Center, size);
+        }
     }
 
     private static void SetUp(World world)
