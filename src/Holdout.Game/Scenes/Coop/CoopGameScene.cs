@@ -66,12 +66,12 @@ public static class CoopGameScene
 
     /// <summary>
     /// The street is closed at both ends, where the walkable ground stops: nobody walks off the world, and each
-    /// side's camera looks at a house front rather than into nothing.
+    /// side's camera looks at a house front, tall enough to hide what lies beyond, rather than into nothing.
     /// </summary>
     private static void StreetEnds(World world)
     {
         var look = new Material("Street end", ArenaTheme.Street.Walls);
-        var size = new Vector3(ArenaBuilder.HalfWidth * 2f + 8.4f, 6f, 1f);
+        var size = new Vector3(ArenaBuilder.HalfWidth * 2f + 8.4f, 14f, 1f);
         foreach (var z in new[] { -20.5f, 48.5f })
         {
             var end = world.CreateObject("Street end");
