@@ -140,11 +140,22 @@ public static class CoopGameScene
         }
         var leave = MetaUi.Button(root, "LEAVE MATCH", UiTheme.Field, new Vector2(32f, -28f), new Vector2(240f, 56f), Leave, UiAlignment.BottomLeft);
         leave.SceneObject.Name = "Leave match";
-        canvas.SceneObject.AddComponent<BackNavigation>().Add(() =>
-        {
-            Leave();
-            return true;
-        });
+        LeavePrompt(canvas.SceneObject, root, Leave);
         return (card.SceneObject, leave.GetComponent<UiRect>()!);
+    }
+
+    /// <summary>Esc / B asks first and leaves on the second press.</summary>
+    private static void LeavePrompt(SceneObject host, Transform root, Action leave)
+    {
+        var ask = UiBuilder.Panel(root, "Leave prompt", UiTheme.Backing);
+        ask.HitTarget = false;
+        ask.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -110f), new Vector2(520f, 48f));
+        var prompt = UiBuilder.Text(ask.Transform, "Text", "", 24f, UiAlignment.Center);
+        prompt.Rect!.Stretch();
+        ask.SceneObject.SetActive(false);
+        var confirm = host.AddComponent<LeaveOnSecondBack>();
+        confirm.Prompt = prompt;
+        confirm.Leave = leave;
+        host.AddComponent<BackNavigation>().Add(confirm.Back);
     }
 }
