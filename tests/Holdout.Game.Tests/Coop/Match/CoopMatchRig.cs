@@ -17,21 +17,15 @@ namespace Holdout.Game.Tests.Coop.Match;
 public sealed class CoopMatchRig : IDisposable
 {
     private readonly List<Client> _clients = new();
+    private readonly bool _bots;
 
-    public CoopMatchRig(int players, bool bots = false, int size = 0)
+    /// <param name="prepare">Writes a player's profile (by its index) before its game starts: its shop, outfit and pet records.</param>
+    public CoopMatchRig(int players, bool bots = false, int size = 0, Action<int, ProfileWorld>? prepare = null)
     {
+        _bots = bots;
         for (var i = 0; i < players; i++)
         {
-            var profile = new ProfileWorld();
-            profile.World.Random = new Engine.Randomness.GameRandom(11 + i);
-            profile.World.SetState(new MatchOptions { Bots = bots });
-            var network = CoopNetwork.Install(profile.World, "127.0.0.1:" + Relay.Port);
-            network.Session.AutomaticallySyncScene = true;
-            profile.World.Scenes.Register(CoopMenuScene.Define());
-            profile.World.Scenes.Register(CoopGameScene.Define());
-            var client = new Client(profile, network, "P" + (i + 1));
-            _clients.Add(client);
-            Assert.True(network.Connect(client.Nickname, "127.0.0.1:" + Relay.Port, out var problem), problem);
+            Connect("P" + (i + 1), i, prepare);
         }
         Assert.True(StepUntil(() => _clients.All(c => c.Net.Client.IsConnected)), "not every client connected");
         Master.Net.Client.CreateRoom("Match", new RoomOptions { MaxPlayers = size > 0 ? size : players });
@@ -44,6 +38,32 @@ public sealed class CoopMatchRig : IDisposable
         }
         Assert.True(Master.Net.Session.LoadScene(CoopGameScene.Name));
         Assert.True(StepUntil(() => _clients.All(c => c.World.Scenes.Active?.Name == CoopGameScene.Name)), "not everyone is in the match");
+    }
+
+    /// <summary>A player who joins the match once it is under way; it is in the game scene when this returns.</summary>
+    public Client Join(string nickname, Action<ProfileWorld>? prepare = null)
+    {
+        var client = Connect(nickname, _clients.Count, prepare is null ? null : (_, p) => prepare(p));
+        Assert.True(StepUntil(() => client.Net.Client.IsConnected), $"{nickname} did not connect");
+        client.Net.Client.JoinRoom("Match");
+        Assert.True(StepUntil(() => client.World.Scenes.Active?.Name == CoopGameScene.Name), $"{nickname} did not reach the match");
+        return client;
+    }
+
+    private Client Connect(string nickname, int index, Action<int, ProfileWorld>? prepare)
+    {
+        var profile = new ProfileWorld();
+        profile.World.Random = new Engine.Randomness.GameRandom(11 + index);
+        profile.World.SetState(new MatchOptions { Bots = _bots });
+        prepare?.Invoke(index, profile);
+        var network = CoopNetwork.Install(profile.World, "127.0.0.1:" + Relay.Port);
+        network.Session.AutomaticallySyncScene = true;
+        profile.World.Scenes.Register(CoopMenuScene.Define());
+        profile.World.Scenes.Register(CoopGameScene.Define());
+        var client = new Client(profile, network, nickname);
+        _clients.Add(client);
+        Assert.True(network.Connect(client.Nickname, "127.0.0.1:" + Relay.Port, out var problem), problem);
+        return client;
     }
 
     /// <summary>
