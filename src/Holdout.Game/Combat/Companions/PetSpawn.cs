@@ -101,7 +101,11 @@ public sealed class PetSpawn : Component, IVitalsListener
         }
     }
 
-    // The pet stands apart from its player; it goes when the player's object goes.
+    // The pet stands apart from its player: it is hidden, shown and removed with the player's object.
+    protected override void OnEnabled() => ShowPet(true);
+
+    protected override void OnDisabled() => ShowPet(false);
+
     protected override void OnDestroyed() => World.Destroy(myPet);
 
     private void Spawn(int index)
@@ -116,6 +120,14 @@ public sealed class PetSpawn : Component, IVitalsListener
         }
         myPet.Transform.LocalScale *= petScale;
         Log.Info($"[PET] Spawned {template.Name}");
+    }
+
+    private void ShowPet(bool shown)
+    {
+        if (myPet is { IsDestroyed: false })
+        {
+            myPet.SetActive(shown);
+        }
     }
 
     // Made on first need: a copy's call can arrive before its first frame.

@@ -17,11 +17,14 @@ namespace Holdout.Game.Tests.Coop.Match;
 public sealed class CoopMatchRig : IDisposable
 {
     private readonly List<Client> _clients = new();
+    private readonly HashSet<Client> _frozen = new();
     private readonly bool _bots;
 
     /// <param name="prepare">Writes a player's profile (by its index) before its game starts: its shop, outfit and pet records.</param>
-    public CoopMatchRig(int players, bool bots = false, int size = 0, Action<int, ProfileWorld>? prepare = null)
+    /// <param name="relay">Changes the relay's settings (its timeouts, say) before it starts.</param>
+    public CoopMatchRig(int players, bool bots = false, int size = 0, Action<int, ProfileWorld>? prepare = null, Action<RelaySettings>? relay = null)
     {
+        Relay = StartRelay(relay);
         _bots = bots;
         for (var i = 0; i < players; i++)
         {
@@ -70,7 +73,7 @@ public sealed class CoopMatchRig : IDisposable
     /// A real relay whose rate limits allow for the headless games running many times faster than real time
     /// (a stepped second of streams and shots arrives in a few milliseconds).
     /// </summary>
-    public RelayServer Relay { get; } = StartRelay();
+    public RelayServer Relay { get; }
 
     public IReadOnlyList<Client> Clients => _clients;
 
@@ -100,10 +103,12 @@ public sealed class CoopMatchRig : IDisposable
         }
     }
 
-    private static RelayServer StartRelay()
+    private static RelayServer StartRelay(Action<RelaySettings>? configure)
     {
         var fast = new RateLimit(1_000_000, 1_000_000);
-        var relay = new RelayServer(new RelaySettings { Port = 0, ControlLimit = fast, MessageLimit = fast, StreamLimit = fast });
+        var settings = new RelaySettings { Port = 0, ControlLimit = fast, MessageLimit = fast, StreamLimit = fast };
+        configure?.Invoke(settings);
+        var relay = new RelayServer(settings);
         relay.Start();
         relay.RunInBackground();
         return relay;
@@ -122,6 +127,21 @@ public sealed class CoopMatchRig : IDisposable
                 System.Threading.Thread.Sleep(1);
             }
         }
+    }
+
+    /// <summary>The game stops (frozen or killed) and its connection vanishes without a word; it is stepped no more.</summary>
+    public void Vanish(Client client)
+    {
+        client.Net.Client.DropConnection();
+        _frozen.Add(client);
+    }
+
+    /// <summary>A vanished game runs again and reconnects into its held slot.</summary>
+    public void Return(Client client)
+    {
+        _frozen.Remove(client);
+        client.Profile.Host.Step();
+        Assert.True(client.Net.Client.Reconnect(), $"{client.Nickname} cannot reconnect");
     }
 
     public void Remove(Client client)
@@ -145,7 +165,10 @@ public sealed class CoopMatchRig : IDisposable
     {
         foreach (var c in _clients)
         {
-            c.Profile.Host.Step();
+            if (!_frozen.Contains(c))
+            {
+                c.Profile.Host.Step();
+            }
         }
         System.Threading.Thread.Sleep(0);
     }
