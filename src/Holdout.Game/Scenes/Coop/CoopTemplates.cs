@@ -49,6 +49,8 @@ public static class CoopTemplates
         root.AddComponent<NetworkView>();
         KitTemplates.Player.Build(root);
         root.AddComponent<NetworkTransformSync>();
+        // Rolls, cover and grenade throws, which the motor's own stream does not carry.
+        root.AddComponent<ShooterActionSync>();
         root.AddComponent<CharacterName>();
         root.AddComponent<PlayerMultiplayer>();
         root.AddComponent<ItemPicker>();
