@@ -18,14 +18,31 @@ public sealed class CoopMatchRig : IDisposable
 {
     private readonly List<Client> _clients = new();
     private readonly HashSet<Client> _frozen = new();
+    private readonly List<DelayingUdpProxy> _proxies = new();
+    private readonly TimeSpan _latency;
+    private readonly TimeSpan _jitter;
     private readonly bool _bots;
 
     /// <param name="prepare">Writes a player's profile (by its index) before its game starts: its shop, outfit and pet records.</param>
     /// <param name="relay">Changes the relay's settings (its timeouts, say) before it starts.</param>
-    public CoopMatchRig(int players, bool bots = false, int size = 0, Action<int, ProfileWorld>? prepare = null, Action<RelaySettings>? relay = null)
+    /// <param name="latency">One-way delay of every datagram between a game and the relay (none: straight to it).</param>
+    /// <param name="jitter">How much each datagram's delay varies either side of <paramref name="latency"/>.</param>
+    public CoopMatchRig(int players, bool bots = false, int size = 0, Action<int, ProfileWorld>? prepare = null, Action<RelaySettings>? relay = null,
+        TimeSpan latency = default, TimeSpan jitter = default)
     {
-        Relay = StartRelay(relay);
+        Relay = StartRelay(s =>
+        {
+            if (latency > TimeSpan.Zero)
+            {
+                // Jitter lets a stream overtake the creation of its object, which the relay counts against the
+                // sender; stepped games send hundreds of streams in the time a real one sends a few.
+                s.AbuseThreshold = int.MaxValue;
+            }
+            relay?.Invoke(s);
+        });
         _bots = bots;
+        _latency = latency;
+        _jitter = jitter;
         for (var i = 0; i < players; i++)
         {
             Connect("P" + (i + 1), i, prepare);
@@ -59,13 +76,20 @@ public sealed class CoopMatchRig : IDisposable
         profile.World.Random = new Engine.Randomness.GameRandom(11 + index);
         profile.World.SetState(new MatchOptions { Bots = _bots });
         prepare?.Invoke(index, profile);
-        var network = CoopNetwork.Install(profile.World, "127.0.0.1:" + Relay.Port);
+        var port = Relay.Port;
+        if (_latency > TimeSpan.Zero)
+        {
+            var proxy = new DelayingUdpProxy(Relay.Port, _latency, _jitter, 31 + index);
+            _proxies.Add(proxy);
+            port = proxy.Port;
+        }
+        var network = CoopNetwork.Install(profile.World, "127.0.0.1:" + port);
         network.Session.AutomaticallySyncScene = true;
         profile.World.Scenes.Register(CoopMenuScene.Define());
         profile.World.Scenes.Register(CoopGameScene.Define());
         var client = new Client(profile, network, nickname);
         _clients.Add(client);
-        Assert.True(network.Connect(client.Nickname, "127.0.0.1:" + Relay.Port, out var problem), problem);
+        Assert.True(network.Connect(client.Nickname, "127.0.0.1:" + port, out var problem), problem);
         return client;
     }
 
@@ -106,7 +130,11 @@ public sealed class CoopMatchRig : IDisposable
     private static RelayServer StartRelay(Action<RelaySettings>? configure)
     {
         var fast = new RateLimit(1_000_000, 1_000_000);
-        var settings = new RelaySettings { Port = 0, ControlLimit = fast, MessageLimit = fast, StreamLimit = fast };
+        var settings = new RelaySettings
+        {
+            Port = 0, ControlLimit = fast, MessageLimit = fast, StreamLimit = fast,
+            PeerBytesLimit = new RateLimit(1e9, 1e9), RoomBytesLimit = new RateLimit(1e9, 1e9),
+        };
         configure?.Invoke(settings);
         var relay = new RelayServer(settings);
         relay.Start();
@@ -157,6 +185,10 @@ public sealed class CoopMatchRig : IDisposable
         {
             c.Net.Dispose();
             c.Profile.Dispose();
+        }
+        foreach (var proxy in _proxies)
+        {
+            proxy.Dispose();
         }
         Relay.Stop();
     }
