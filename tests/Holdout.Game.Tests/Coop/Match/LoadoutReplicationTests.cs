@@ -42,6 +42,7 @@ public sealed class LoadoutReplicationTests
                 Assert.True(expected[i] == (gun.gunData as GunScriptableObject)?.gunName,
                     $"{viewer.Nickname} shows P{i + 1} with {gun.DisplayName}, not {expected[i] ?? "the kit rifle"}");
                 Assert.True(gun.SceneObject.ActiveSelf, $"{viewer.Nickname}: P{i + 1}'s gun is not in its hands");
+                Assert.Single(motor.Rack.Slots, slot => slot.RightItem?.ActiveSelf == true);
             }
         }
         // Shop levels count offline only: the level-3 shotgun keeps its level-1 figures on its owner and on every copy.
