@@ -10,8 +10,8 @@ namespace Holdout.Game.Coop.Hud;
 /// <summary>
 /// A flat ring on the ground under a player character, blue for this client's side and red for the other one,
 /// so that in a street of look-alike characters friend and foe read at a glance; it goes while the character is
-/// dead. Until the local side is known (or the character's side has arrived) no ring shows. The ring is an object
-/// of its own that follows the character, so the character's hit flash leaves it alone.
+/// dead or hidden. Until the local side is known (or the character's side has arrived) no ring shows. The ring is
+/// an object of its own that follows the character, so the character's hit flash leaves it alone.
 /// </summary>
 public sealed class SideRing : Component
 {
@@ -36,6 +36,9 @@ public sealed class SideRing : Component
         _ring = ring.AddComponent<MeshRenderer>().Set(Disc, Friendly, castsShadow: false);
         ring.SetActive(false);
     }
+
+    // A hidden character (its player's connection lost) takes its ring along.
+    protected override void OnDisabled() => _ring?.SceneObject.SetActive(false);
 
     protected override void OnDestroyed() => World.Destroy(_ring?.SceneObject);
 

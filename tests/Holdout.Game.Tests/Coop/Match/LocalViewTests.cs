@@ -59,6 +59,13 @@ public sealed class LocalViewTests
             }
         }
 
+        // A character hidden (as for a player whose connection is lost) takes its ring along.
+        var copy = rig.Master.CharacterOf("P2")!;
+        copy.SceneObject.SetActive(false);
+        rig.Run(2);
+        Assert.Null(copy.GetComponent<SideRing>()!.Shown);
+        copy.SceneObject.SetActive(true);
+
         var victim = rig.Clients[1].CharacterOf("P2")!;
         victim.GetComponent<Vitals>()!.Die();
         rig.Run(10);
