@@ -12,6 +12,9 @@ public sealed partial class MobileControllerMultiplayer
 {
     private const float ThrowAngle = 40f;
 
+    /// <summary>How fast the body swings round to a pointed place at sensitivity 1.</summary>
+    public const float StandardAimTurnRate = 12f;
+
     private bool _reload;
     private bool _roll;
     private bool _melee;
@@ -25,6 +28,9 @@ public sealed partial class MobileControllerMultiplayer
     public bool HasAimPoint { get; set; }
 
     public Vector3 AimPoint { get; set; }
+
+    /// <summary>How fast the body swings round to <see cref="AimPoint"/>; the device feed scales it by its sensitivity.</summary>
+    public float AimTurnRate { get; set; } = StandardAimTurnRate;
 
     public bool IsAimHeld { get; set; }
 
@@ -53,7 +59,7 @@ public sealed partial class MobileControllerMultiplayer
             motor.SetAimTarget(AimPoint);
             if (IsAimHeld || IsFireHeld || motor.HoldsGrenade)
             {
-                motor.SetBodyTarget(AimPoint, 12f);
+                motor.SetBodyTarget(AimPoint, AimTurnRate);
                 _fireAngle = MathUtil.YawOf(AimPoint - motor.Transform.Position);
             }
             if (motor.HoldsGrenade)

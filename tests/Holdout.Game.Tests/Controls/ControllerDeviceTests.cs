@@ -69,6 +69,78 @@ public sealed class ControllerDeviceTests
         Assert.True(MathF.Abs(MathUtil.DeltaAngle(motor.BodyAngle, 90f)) < 20f, $"body at {motor.BodyAngle}");
     }
 
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("gamepad")]
+    public void ItsSensitivitySetsHowFastTheBodySwingsRoundToTheAim(string device)
+    {
+        var slow = FramesToFaceTheAim(device, 0.5f);
+        var standard = FramesToFaceTheAim(device, 1f);
+        var fast = FramesToFaceTheAim(device, 2.5f);
+
+        Assert.True(slow > standard && standard > fast, $"{device}: {slow}, {standard}, {fast} frames");
+        // The other device's setting leaves this one alone.
+        Assert.Equal(standard, FramesToFaceTheAim(device, 1f, other: 3f));
+    }
+
+    [Theory]
+    [InlineData(0f, ControlSettings.MinSensitivity)]
+    [InlineData(-2f, ControlSettings.MinSensitivity)]
+    [InlineData(40f, ControlSettings.MaxSensitivity)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(1.5f, 1.5f)]
+    public void AStoredSensitivityOutsideTheSlidersRangeIsKeptInsideIt(float stored, float read)
+    {
+        using var f = new ControlsFixture();
+        f.Preferences.SetFloat(ControlSettings.MouseSensitivityKey, stored);
+        f.Preferences.SetFloat(ControlSettings.StickSensitivityKey, stored);
+        var settings = new ControlSettings(f.Preferences);
+
+        Assert.Equal(read, settings.MouseSensitivity);
+        Assert.Equal(read, settings.StickSensitivity);
+    }
+
+    /// <summary>Frames of aiming, mouse held right of the player or the right stick pushed right, until the body faces the aim.</summary>
+    private static int FramesToFaceTheAim(string device, float sensitivity, float other = 1f)
+    {
+        using var f = new ControlsFixture();
+        var mouse = device == "mouse";
+        f.Preferences.SetFloat(ControlSettings.MouseSensitivityKey, mouse ? sensitivity : other);
+        f.Preferences.SetFloat(ControlSettings.StickSensitivityKey, mouse ? other : sensitivity);
+        var (player, _) = f.Player(Vector3.Zero);
+        AddCamera(f);
+        var motor = player.GetComponent<ShooterMotor>()!;
+        f.Input.SetGamepadConnected(0, true, "pad");
+        for (var frame = 1; frame <= 300; frame++)
+        {
+            f.Frame(s =>
+            {
+                if (mouse)
+                {
+                    s.SetMouse(new Vector2(1700f, 540f), false, true, false);
+                }
+                else
+                {
+                    s.Gamepads[0].SetAxis(GamepadAxis.RightX, 1f);
+                    s.Gamepads[0].SetAxis(GamepadAxis.LeftTrigger, 1f);
+                }
+            });
+            if (frame > 1 && motor.FacesAim(5f))
+            {
+                return frame;
+            }
+        }
+        return int.MaxValue;
+    }
+
+    private static void AddCamera(ControlsFixture f)
+    {
+        var cameraObj = f.World.CreateObject("Camera");
+        cameraObj.Transform.Position = new Vector3(0f, 12f, -9f);
+        cameraObj.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        cameraObj.AddComponent<EngineCamera>();
+    }
+
     [Fact]
     public void AKeyTapShorterThanAFrameStillReloads()
     {
