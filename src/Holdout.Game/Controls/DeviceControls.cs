@@ -84,7 +84,7 @@ public sealed class DeviceControls : Component
         Presses(c, actions, pointing && !(_leftTakenByUi || mouseOwnedBySticks && state.IsMouseDown(MouseButton.Left)));
     }
 
-    private static void Presses(MobileControllerMultiplayer c, ActionMap actions, bool mayThrow)
+    private static void Presses(MobileControllerMultiplayer c, ActionMap actions, bool mayFire)
     {
         if (actions.WasPressed("Reload"))
         {
@@ -110,9 +110,9 @@ public sealed class DeviceControls : Component
         {
             c.RequestSwitchWeapon();
         }
-        if (mayThrow && actions.WasPressed("Fire"))
+        if (mayFire && actions.WasPressed("Fire"))
         {
-            c.RequestThrow();
+            c.RequestFirePress();
         }
     }
 

@@ -189,6 +189,37 @@ public sealed class ControllerDeviceTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClickShorterThanAFrameStillClicksItsButtonOrFiresOneShotOnceTheBodyHasTurned(bool onButton)
+    {
+        using var f = new ControlsFixture();
+        var (player, _) = f.Player(Vector3.Zero);
+        AddCamera(f);
+        var canvas = UiBuilder.Canvas(f.World, "HUD");
+        var shield = UiBuilder.Button(canvas.Transform, "SHIELD");
+        shield.GetComponent<UiRect>()!.Place(UiAlignment.TopLeft, new Vector2(100f, 100f), new Vector2(200f, 80f));
+        var clicks = 0;
+        shield.Clicked += () => clicks++;
+        var gun = player.GetComponent<ShooterMotor>()!.EquippedGun!;
+        // Off the button the click lands well to the player's right, so the body must turn before the shot can leave.
+        var at = onButton ? new Vector2(300f, 200f) : new Vector2(1700f, 540f);
+        f.Frame(s => s.SetMouse(at, false, false, false));
+        var loaded = gun.LoadedBulletsLeft;
+
+        // Pressed and released between two frames: the button is up when the frame reads it.
+        f.Frame(s =>
+        {
+            s.LatchMousePress(MouseButton.Left);
+            s.SetMouse(at, false, false, false);
+        });
+        f.Frames(60, s => s.SetMouse(at, false, false, false));
+
+        Assert.Equal(onButton ? loaded : loaded - 1, gun.LoadedBulletsLeft);
+        Assert.Equal(onButton ? 1 : 0, clicks);
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void ReleasingTheAimingStickFiresOnceTheBodyFacesTheAim(bool allowedToFire, bool fires)
