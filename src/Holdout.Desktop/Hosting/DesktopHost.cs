@@ -18,6 +18,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
+using Holdout.Game.Controls.Effects;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Game.Coop.Lobby;
@@ -270,6 +271,10 @@ public sealed class DesktopHost : IDisposable
             _audio.Upload(clip);
         }
         foreach (var clip in MetaSounds.All)
+        {
+            _audio.Upload(clip);
+        }
+        foreach (var clip in GunCycleSounds.All)
         {
             _audio.Upload(clip);
         }
