@@ -26,7 +26,7 @@ namespace Holdout.Game.Level.Rewards;
 public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<GameEvent>
 {
     /// <summary>The victory card's line when a win could not be stored and was taken back.</summary>
-    public const string NotStoredNotice = "Could not save: this win is not recorded and paid nothing. See logs/holdout.log";
+    public const string NotStoredNotice = "Win not saved, nothing paid: see logs/holdout.log";
 
     /// <summary>Seconds of game time between "Victory" and the victory screen.</summary>
     public const float VictoryDelay = 3f;
