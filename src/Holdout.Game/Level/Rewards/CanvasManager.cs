@@ -420,8 +420,20 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
 
     private void ShowLeaveButtons()
     {
+        var next = HasNextLevel();
         replayBtn?.SetActive(true);
-        nextLevelBtn?.SetActive(HasNextLevel());
+        nextLevelBtn?.SetActive(next);
+        // Without the next level the two that stay close up round the middle of the card.
+        PlaceAcross(replayBtn, next ? -190f : -105f);
+        PlaceAcross(mainmenuBtn, next ? 0f : 95f);
+    }
+
+    private static void PlaceAcross(SceneObject? button, float x)
+    {
+        if (button?.GetComponent<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y);
+        }
     }
 
     public void VictoryMultiplayerCanvasOn()
