@@ -16,7 +16,10 @@ namespace Holdout.Game.Coop.Zombies;
 /// <summary>
 /// A zombie of a co-op match. The master runs its AI, applies every hit and decides its death; every other
 /// client holds a passive copy that shows the master's health, attacks and death, and forwards its own
-/// player's hits to the master. Stream: whether the health bar shows, then the current health.
+/// player's hits to the master. Stream, both parts optional but never both missing: whether the health bar shows
+/// and the current health (when either changed, for a second after, and now and then), then the two ints of the
+/// <see cref="ZombiePose"/> (when <see cref="ZombieMotion"/> says it is due). The owner switches its view off
+/// while it has nothing new, which leaves the zombie out of the stream send altogether.
 /// </summary>
 public sealed class ZombieMultiplayer : Component, INetworkStreamed
 {
@@ -32,11 +35,21 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
     public bool isHealthBarActive;
     public int CurrentHealth;
 
+    /// <summary>Seconds after a change of health went out during which every pose sent carries the health as well.</summary>
+    public const float HealthEchoSeconds = 1f;
+
+    private (bool Bar, int Health) _sentHealth;
+    private bool _healthSent;
+    private double _healthSentAt;
+    private double _healthChangedAt = double.NegativeInfinity;
+    private bool _poseDue;
+
     private NetworkView? _view;
     private NpcAi? _system;
     private NpcSenses? _detection;
     private NpcEvents? _eventManager;
     private NavAgent? _agent;
+    private ZombieMotion? _motion;
     private ProceduralRig? _rig;
     private Collider? _hitCollider;
     private bool _cleanedUp;
@@ -168,20 +181,49 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
 
     public void WriteStream(List<NetValue> values)
     {
-        values.Add(_system?.HealthBarObject?.ActiveSelf ?? false);
-        values.Add(_system?.CurrentHealth ?? 0);
+        var now = Clock.RealTime;
+        var health = Health();
+        var pose = _poseDue && _motion is not null;
+        if (!pose || HealthIsNews(now) || now - _healthChangedAt < HealthEchoSeconds)
+        {
+            if (!_healthSent || health != _sentHealth)
+            {
+                _healthChangedAt = now;
+            }
+            values.Add(health.Bar);
+            values.Add(health.Health);
+            _sentHealth = health;
+            _healthSent = true;
+            _healthSentAt = now;
+        }
+        if (pose)
+        {
+            var current = _motion!.Current;
+            values.Add(current.Ground);
+            values.Add(current.HeightAndHeading);
+            _motion.Sent(current, now);
+        }
+        _poseDue = false;
     }
 
     public void ReadStream(NetworkStreamReader reader)
     {
-        isHealthBarActive = reader.NextBool();
-        CurrentHealth = reader.NextInt();
-        if (_system is null || _system.IsDead)
+        var value = reader.Next();
+        if (value.Kind == NetValueKind.Bool)
         {
-            return;
+            isHealthBarActive = value.AsBool;
+            CurrentHealth = reader.NextInt();
+            if (_system is { IsDead: false })
+            {
+                _system.CurrentHealth = CurrentHealth;
+                _system.HealthBarObject?.SetActive(isHealthBarActive);
+            }
+            value = reader.Next();
         }
-        _system.CurrentHealth = CurrentHealth;
-        _system.HealthBarObject?.SetActive(isHealthBarActive);
+        if (value.Kind == NetValueKind.Int)
+        {
+            _motion?.Receive(ZombiePose.Unpack(value.AsInt, reader.NextInt()), Clock.RealTime);
+        }
     }
 
     /// <summary>A new master takes the AI over from where the stream left it.</summary>
@@ -202,6 +244,7 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
         _detection = GetComponent<NpcSenses>();
         _eventManager = GetComponent<NpcEvents>();
         _agent = GetComponent<NavAgent>();
+        _motion = GetComponent<ZombieMotion>();
         _rig = GetComponent<ProceduralRig>();
         _hitCollider = hitBox?.GetComponent<Collider>();
         SetAi(false);
@@ -235,16 +278,42 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
 
     protected override void OnFrame()
     {
+        var nearest = Nearest();
+        GateStream(nearest);
         if (!IsMaster || _system is not { IsDead: false, Enabled: true } || _system.Target is not null)
         {
             return;
         }
         // No one in sight: head for the nearest player of either side.
-        if (Nearest() is { } player)
+        if (nearest is { } player)
         {
             _system.SetDestination(player);
         }
     }
+
+    /// <summary>On the owner: the view streams this frame only when the pose is due or the health is news.</summary>
+    private void GateStream(Vector3? nearest)
+    {
+        if (_view?.Session is null)
+        {
+            return;
+        }
+        if (!_view.IsMine)
+        {
+            _view.Enabled = true;
+            return;
+        }
+        var now = Clock.RealTime;
+        var near = _motion is not null && nearest is { } p && Vector3.DistanceSquared(p, Transform.Position) <= _motion.NearDistance * _motion.NearDistance;
+        _poseDue = _motion?.Due(now, near) ?? false;
+        _view.Enabled = _poseDue || HealthIsNews(now);
+    }
+
+    /// <summary>Health or bar changed since last sent, never sent yet, or not sent for a while.</summary>
+    private bool HealthIsNews(double now) =>
+        !_healthSent || Health() != _sentHealth || now - _healthSentAt >= (_motion?.KeepAlive ?? 0f);
+
+    private (bool Bar, int Health) Health() => (_system?.HealthBarObject?.ActiveSelf ?? false, _system?.CurrentHealth ?? 0);
 
     private void EnableCollider() => SetHitBox(true);
 
