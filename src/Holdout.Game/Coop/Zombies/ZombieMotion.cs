@@ -8,7 +8,7 @@ namespace Holdout.Game.Coop.Zombies;
 /// <summary>
 /// How a zombie's place and heading travel. On the owner (the master) it says when the pose is due: a moving
 /// zombie a few times a second, less often when no player is near, a zombie at rest only until its final pose
-/// went out a few times, then now and then. The other copies glide from where they are to each pose received,
+/// went out a few times. The other copies glide from where they are to each pose received,
 /// over the time since the one before, so they move at an even pace and end exactly on the last one.
 /// </summary>
 public sealed class ZombieMotion : Component
@@ -23,9 +23,6 @@ public sealed class ZombieMotion : Component
     public float FarInterval { get; set; } = 0.5f;
 
     public float NearDistance { get; set; } = 15f;
-
-    /// <summary>Seconds after which even a zombie at rest sends its pose again (a copy that joined late gets it).</summary>
-    public float KeepAlive { get; set; } = 2f;
 
     /// <summary>A copy further than this from a received pose jumps there.</summary>
     public float SnapDistance { get; set; } = 5f;
@@ -62,12 +59,7 @@ public sealed class ZombieMotion : Component
         {
             return true;
         }
-        var since = now - _sentAt;
-        if (since >= KeepAlive)
-        {
-            return true;
-        }
-        if (since < (nearAPlayer ? NearInterval : FarInterval))
+        if (now - _sentAt < (nearAPlayer ? NearInterval : FarInterval))
         {
             return false;
         }

@@ -17,9 +17,10 @@ namespace Holdout.Game.Coop.Zombies;
 /// A zombie of a co-op match. The master runs its AI, applies every hit and decides its death; every other
 /// client holds a passive copy that shows the master's health, attacks and death, and forwards its own
 /// player's hits to the master. Stream, both parts optional but never both missing: whether the health bar shows
-/// and the current health (when either changed, for a second after, and now and then), then the two ints of the
-/// <see cref="ZombiePose"/> (when <see cref="ZombieMotion"/> says it is due). The owner switches its view off
-/// while it has nothing new, which leaves the zombie out of the stream send altogether.
+/// and the current health (when either changed, and for a second after), then the two ints of the
+/// <see cref="ZombiePose"/> (when <see cref="ZombieMotion"/> says it is due); both every <see cref="KeepAlive"/>
+/// seconds, for a lost datagram or a late joiner. The owner switches its view off while it has nothing new, which
+/// leaves the zombie out of the stream send altogether.
 /// </summary>
 public sealed class ZombieMultiplayer : Component, INetworkStreamed
 {
@@ -38,9 +39,12 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
     /// <summary>Seconds after a change of health went out during which every pose sent carries the health as well.</summary>
     public const float HealthEchoSeconds = 1f;
 
+    /// <summary>Seconds after which the whole state goes out again, however still the zombie.</summary>
+    public const float KeepAlive = 2f;
+
     private (bool Bar, int Health) _sentHealth;
-    private bool _healthSent;
-    private double _healthSentAt;
+    private bool _sentOnce;
+    private double _sentAt;
     private double _healthChangedAt = double.NegativeInfinity;
     private bool _poseDue;
 
@@ -183,19 +187,21 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
     {
         var now = Clock.RealTime;
         var health = Health();
-        var pose = _poseDue && _motion is not null;
-        if (!pose || HealthIsNews(now) || now - _healthChangedAt < HealthEchoSeconds)
+        var refresh = !_sentOnce || now - _sentAt >= KeepAlive;
+        var pose = (_poseDue || refresh) && _motion is not null;
+        var changed = health != _sentHealth;
+        if (!pose || refresh || changed || now - _healthChangedAt < HealthEchoSeconds)
         {
-            if (!_healthSent || health != _sentHealth)
+            if (changed)
             {
                 _healthChangedAt = now;
             }
             values.Add(health.Bar);
             values.Add(health.Health);
             _sentHealth = health;
-            _healthSent = true;
-            _healthSentAt = now;
         }
+        _sentOnce = true;
+        _sentAt = now;
         if (pose)
         {
             var current = _motion!.Current;
@@ -278,21 +284,20 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
 
     protected override void OnFrame()
     {
-        var nearest = Nearest();
-        GateStream(nearest);
+        GateStream();
         if (!IsMaster || _system is not { IsDead: false, Enabled: true } || _system.Target is not null)
         {
             return;
         }
         // No one in sight: head for the nearest player of either side.
-        if (nearest is { } player)
+        if (Nearest() is { } player)
         {
             _system.SetDestination(player);
         }
     }
 
     /// <summary>On the owner: the view streams this frame only when the pose is due or the health is news.</summary>
-    private void GateStream(Vector3? nearest)
+    private void GateStream()
     {
         if (_view?.Session is null)
         {
@@ -304,14 +309,10 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
             return;
         }
         var now = Clock.RealTime;
-        var near = _motion is not null && nearest is { } p && Vector3.DistanceSquared(p, Transform.Position) <= _motion.NearDistance * _motion.NearDistance;
+        var near = _motion is not null && Nearest() is { } p && Vector3.DistanceSquared(p, Transform.Position) <= _motion.NearDistance * _motion.NearDistance;
         _poseDue = _motion?.Due(now, near) ?? false;
-        _view.Enabled = _poseDue || HealthIsNews(now);
+        _view.Enabled = _poseDue || Health() != _sentHealth || !_sentOnce || now - _sentAt >= KeepAlive;
     }
-
-    /// <summary>Health or bar changed since last sent, never sent yet, or not sent for a while.</summary>
-    private bool HealthIsNews(double now) =>
-        !_healthSent || Health() != _sentHealth || now - _healthSentAt >= (_motion?.KeepAlive ?? 0f);
 
     private (bool Bar, int Health) Health() => (_system?.HealthBarObject?.ActiveSelf ?? false, _system?.CurrentHealth ?? 0);
 

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Holdout.Engine;
+using Holdout.Game.Coop.Zombies;
+using Holdout.Game.Tests.Coop.Match;
+using Holdout.Kits.Npc;
+
+namespace Holdout.Game.Tests.Coop.Zombies;
+
+/// <summary>The zombie stream sends only what changed; what it leaves out must never cost a copy the master's state.</summary>
+public sealed class ZombieStreamTests
+{
+    /// <summary>Three clients and a single zombie whose AI the master never wakes, so the test alone moves and hurts it.</summary>
+    private static (CoopMatchRig Rig, ZombieMultiplayer OnMaster, List<ZombieMultiplayer> Copies) OneStillZombie()
+    {
+        var rig = new CoopMatchRig(3);
+        WaveManagerMultiplayer.Of(rig.Master.World)!.MaxCountEnemy = 1;
+        Assert.True(rig.StepUntil(() => rig.Master.World.FindComponent<ZombieMultiplayer>() is not null, 20), "no zombie came");
+        var onMaster = rig.Master.World.FindComponent<ZombieMultiplayer>()!;
+        onMaster.enable = false;
+        Assert.True(rig.StepUntil(() => rig.Clients.Skip(1).All(c => c.Net.Session.Find(onMaster.ViewId) is not null)), "a copy is missing");
+        var copies = rig.Clients.Skip(1).Select(c => c.Net.Session.Find(onMaster.ViewId)!.SceneObject.GetComponent<ZombieMultiplayer>()!).ToList();
+        return (rig, onMaster, copies);
+    }
+
+    /// <summary>Paced at 60 frames a second, so the frames' clock and the relay's run together; false if it never held.</summary>
+    private static bool PacedUntil(CoopMatchRig rig, Func<bool> done, int frames)
+    {
+        for (var i = 0; i < frames && !done(); i++)
+        {
+            rig.RunPaced(1);
+        }
+        return done();
+    }
+
+    private static float Yaw(ZombieMultiplayer z) => MathUtil.YawOf(Vector3.Transform(Vector3.UnitZ, z.Transform.Rotation));
+
+    [Fact]
+    public void A_zombie_that_comes_to_rest_ends_exactly_on_its_last_place_on_every_copy_and_then_goes_quiet()
+    {
+        var (rig, onMaster, copies) = OneStillZombie();
+        using var _ = rig;
+        var start = onMaster.Transform.Position;
+        for (var frame = 1; frame <= 90; frame++)
+        {
+            onMaster.Transform.SetPositionAndRotation(start + new Vector3(0.02f, 0f, 0.03f) * frame, MathUtil.Yaw(frame * 2f));
+            rig.RunPaced(1);
+        }
+        var final = new Vector3(start.X + 2.013f, 0f, start.Z + 2.507f);
+        onMaster.Transform.SetPositionAndRotation(final, MathUtil.Yaw(-37.5f));
+        var expected = ZombiePose.Of(final, -37.5f);
+
+        Assert.True(PacedUntil(rig, () => copies.All(c => Vector3.Distance(c.Transform.Position, expected.Position) < 1e-4f
+            && MathF.Abs(MathUtil.DeltaAngle(Yaw(c), expected.YawDegrees)) < 0.01f), 60),
+            "a copy stopped short: " + string.Join(", ", copies.Select(c => $"{c.Transform.Position} {Yaw(c)}")));
+
+        // The last pose has gone out its few times; until the keep-alive nothing more is sent for it.
+        rig.RunPaced(40);
+        var entries = 0;
+        foreach (var c in rig.Clients.Skip(1))
+        {
+            c.Net.Client.StreamReceived += (_, viewId, _) => entries += viewId == onMaster.ViewId ? 1 : 0;
+        }
+        rig.RunPaced(40);
+        Assert.Equal(0, entries);
+    }
+
+    [Fact]
+    public void Every_change_of_health_reaches_every_copy_at_once_even_while_the_zombie_stands_still()
+    {
+        var (rig, onMaster, copies) = OneStillZombie();
+        using var _ = rig;
+        rig.RunPaced(180);
+        foreach (var damage in new[] { 1, 30, 1, 1, 7 })
+        {
+            onMaster.AI!.TakeDamage(damage, NpcTargetKind.None, null, NpcAi.DefaultRagdollForce, false);
+            var health = onMaster.AI.CurrentHealth;
+            // Well within the keep-alive: a change left for it would show only seconds later.
+            PacedUntil(rig, () => copies.All(c => c.AI!.CurrentHealth == health), 30);
+            Assert.All(copies, c => Assert.Equal(health, c.AI!.CurrentHealth));
+            Assert.All(copies, c => Assert.True(c.AI!.HealthBarObject!.ActiveSelf, "the copy does not show the bar"));
+        }
+    }
+}
