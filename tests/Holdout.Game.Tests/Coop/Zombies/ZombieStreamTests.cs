@@ -39,7 +39,8 @@ public sealed class ZombieStreamTests
     {
         var (rig, onMaster, copies) = OneStillZombie();
         using var _ = rig;
-        var start = onMaster.Transform.Position;
+        // Beside the master's player, so its poses go at the near rate and the timings below hold.
+        var start = rig.Master.Own!.myCharacter!.Transform.Position + new Vector3(1.5f, 0f, 1.5f);
         for (var frame = 1; frame <= 90; frame++)
         {
             onMaster.Transform.SetPositionAndRotation(start + new Vector3(0.02f, 0f, 0.03f) * frame, MathUtil.Yaw(frame * 2f));
@@ -48,19 +49,24 @@ public sealed class ZombieStreamTests
         var final = new Vector3(start.X + 2.013f, 0f, start.Z + 2.507f);
         onMaster.Transform.SetPositionAndRotation(final, MathUtil.Yaw(-37.5f));
         var expected = ZombiePose.Of(final, -37.5f);
+        var stoppedAt = rig.Master.World.Clock.FrameNumber;
 
+        // The pose goes out within a quarter second, and a copy glides to it over at most as long.
         Assert.True(PacedUntil(rig, () => copies.All(c => Vector3.Distance(c.Transform.Position, expected.Position) < 1e-4f
             && MathF.Abs(MathUtil.DeltaAngle(Yaw(c), expected.YawDegrees)) < 0.01f), 60),
             "a copy stopped short: " + string.Join(", ", copies.Select(c => $"{c.Transform.Position} {Yaw(c)}")));
 
-        // The last pose has gone out its few times; until the keep-alive nothing more is sent for it.
-        rig.RunPaced(40);
+        // By 1.2 s after the stop the last pose has gone out its few times; nothing more until the keep-alive at 2.75 s.
+        while (rig.Master.World.Clock.FrameNumber < stoppedAt + 72)
+        {
+            rig.RunPaced(1);
+        }
         var entries = 0;
         foreach (var c in rig.Clients.Skip(1))
         {
             c.Net.Client.StreamReceived += (_, viewId, _) => entries += viewId == onMaster.ViewId ? 1 : 0;
         }
-        rig.RunPaced(40);
+        rig.RunPaced(60);
         Assert.Equal(0, entries);
     }
 
