@@ -8,10 +8,13 @@ using Holdout.Net.Server;
 namespace Holdout.Bench.Scenarios;
 
 /// <summary>
-/// Six bot games in one match on loopback, the master keeping 40 zombies alive, stepped at 60 frames a second of
-/// real time for 60 s (after 10 s to fill up): bytes each game sends and receives per second (counted by a UDP
-/// forwarder between the games and the relay) and the master's frame time. Then 20 seeded two-player bot matches
-/// played to their end as fast as they go: the number in which the two clients disagree on the winner or the score.
+/// Six bot games in one match on loopback, stepped at 60 frames a second of real time for 60 s after 10 s to fill
+/// up. The master keeps 40 zombies alive, each with ten times the usual health so that the bots do not thin the
+/// crowd, and no side can reach the goal, so the match lasts. Figures: how many zombies stood (mean and least);
+/// bytes each game sends and receives per second (counted by a UDP forwarder between the games and the relay),
+/// also by kind (<see cref="TrafficBreakdown"/>); the master's frame time; from each kill on the master to its point
+/// in the score of every other game. Then 20 seeded two-player bot matches played to their end as fast as they
+/// go: the number in which the two clients disagree on the winner or the score.
 /// </summary>
 public sealed class CoopScenario : IBenchScenario
 {
