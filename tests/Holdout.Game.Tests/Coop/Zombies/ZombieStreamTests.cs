@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Game.Coop.Match;
 using Holdout.Game.Coop.Zombies;
 using Holdout.Game.Tests.Coop.Match;
 using Holdout.Kits.Npc;
@@ -85,5 +86,30 @@ public sealed class ZombieStreamTests
             Assert.All(copies, c => Assert.Equal(health, c.AI!.CurrentHealth));
             Assert.All(copies, c => Assert.True(c.AI!.HealthBarObject!.ActiveSelf, "the copy does not show the bar"));
         }
+    }
+
+    [Fact]
+    public void After_the_master_leaves_the_zombie_it_handed_over_streams_from_its_new_owner()
+    {
+        var (rig, onMaster, copies) = OneStillZombie();
+        using var _ = rig;
+        var heir = rig.Clients[1];
+        var onHeir = copies[0];
+        var watcher = copies[1];
+        // The heir would wake the AI on taking over; the test moves the zombie itself.
+        onHeir.enable = false;
+        rig.RunPaced(30);
+        NetManager.Of(rig.Master.World)!.LeaveRoom();
+        rig.Run(5);
+        rig.Remove(rig.Master);
+        Assert.True(rig.StepUntil(() => heir.Net.Session.Find(onHeir.ViewId) is { IsMine: true }), "the heir did not take the zombie over");
+
+        var final = onHeir.Transform.Position + new Vector3(1.234f, 0f, -0.5f);
+        onHeir.Transform.SetPositionAndRotation(final, MathUtil.Yaw(120f));
+        var expected = ZombiePose.Of(final, 120f);
+
+        Assert.True(PacedUntil(rig, () => Vector3.Distance(watcher.Transform.Position, expected.Position) < 1e-4f
+            && MathF.Abs(MathUtil.DeltaAngle(Yaw(watcher), expected.YawDegrees)) < 0.01f, 120),
+            $"the watcher's copy is at {watcher.Transform.Position} {Yaw(watcher)}, the heir's zombie at {final}");
     }
 }
