@@ -72,6 +72,32 @@ public sealed class ZombieStreamTests
     }
 
     [Fact]
+    public void A_walking_zombie_moves_on_every_copy_without_jumps_though_its_poses_come_four_times_a_second()
+    {
+        var (rig, onMaster, copies) = OneStillZombie();
+        using var _ = rig;
+        var start = rig.Master.Own!.myCharacter!.Transform.Position + new Vector3(-3f, 0f, 2f);
+        onMaster.Transform.SetPositionAndRotation(start, MathUtil.Yaw(90f));
+        Assert.True(PacedUntil(rig, () => copies.All(c => Vector3.Distance(c.Transform.Position, start) < 0.01f), 60), "the copies did not take the start");
+        var last = copies.Select(c => c.Transform.Position).ToList();
+        var largestStep = 0f;
+        for (var frame = 1; frame <= 150; frame++)
+        {
+            // A zombie's run: 2.6 m/s, 4.3 cm a frame.
+            onMaster.Transform.SetPositionAndRotation(start + Vector3.UnitX * (2.6f * frame / 60f), MathUtil.Yaw(90f));
+            rig.RunPaced(1);
+            for (var i = 0; i < copies.Count; i++)
+            {
+                largestStep = MathF.Max(largestStep, Vector3.Distance(last[i], copies[i].Transform.Position));
+                last[i] = copies[i].Transform.Position;
+            }
+        }
+        Assert.All(copies, c => Assert.True(c.Transform.Position.X > start.X + 4f, $"the copy only got to {c.Transform.Position}"));
+        // Taking each pose as it comes would move a copy 65 cm at once.
+        Assert.True(largestStep < 0.3f, $"a copy jumped {largestStep} m in one frame");
+    }
+
+    [Fact]
     public void Every_change_of_health_reaches_every_copy_at_once_even_while_the_zombie_stands_still()
     {
         var (rig, onMaster, copies) = OneStillZombie();
