@@ -40,4 +40,7 @@ public enum MessageKind : byte
     OwnerChanged = 80,
     StreamReceived = 81,
     SceneLoaded = 82,
+
+    /// <summary>A player's connection was lost and its slot is held (false), or it came back into the slot (true).</summary>
+    PlayerActivity = 84,
 }
