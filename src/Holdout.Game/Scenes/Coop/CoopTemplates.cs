@@ -122,7 +122,7 @@ public static class CoopTemplates
         rig.RunSpeed = 3f;
         root.AddComponent<NpcPose>();
         NpcHealthBar.AttachTo(ai);
-        root.AddComponent<NetworkTransformSync>();
+        root.AddComponent<ZombieMotion>();
         root.AddComponent<ZombieMultiplayer>().hitBox = hitBox;
         root.AddComponent<DropItemMultiplayer>().Loots = CoopPickupTemplates.Loots();
     }
