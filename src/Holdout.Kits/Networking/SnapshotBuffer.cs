@@ -59,6 +59,10 @@ public sealed class SnapshotBuffer
             _usualMove = 0f;
             return true;
         }
+        if (_gapCount > 0 && IsResting && now - _lastArrival > 1.5 * Median())
+        {
+            Resume(now);
+        }
         var before = SamplePosition(_playback);
         var stamp = Stamp(now, Vector3.Distance(Newest.Position, position));
         if (_count == Capacity)
@@ -122,10 +126,34 @@ public sealed class SnapshotBuffer
         return expected + Math.Clamp(0.15 * (now - expected), -0.25 * span, 0.25 * span);
     }
 
+    /// <summary>The owner's last two states are one: it stood still, and sends nothing new while it does.</summary>
+    private bool IsResting => _count == 1 || (Newest.Position == At(_count - 2).Position && Newest.Rotation == At(_count - 2).Rotation);
+
+    /// <summary>
+    /// A state after a quiet spell at rest: the owner set off just now, not when it came to rest, so the rest state
+    /// is filed one usual gap before this arrival and played from there, as if it had kept coming.
+    /// </summary>
+    private void Resume(double now)
+    {
+        var rest = Newest;
+        var interval = Median();
+        _first = 0;
+        _items[0] = (now - interval, rest.Position, rest.Rotation);
+        _count = 1;
+        _lastArrival = now - interval;
+        _playback = now - Delay;
+        _correction = Vector3.Zero;
+    }
+
     /// <summary>The median of the last few gaps between arrivals: losses and jitter barely move it.</summary>
     private double UsualGap(double gap)
     {
         _gaps[_gapCount++ % _gaps.Length] = gap;
+        return Median();
+    }
+
+    private double Median()
+    {
         var n = Math.Min(_gapCount, _gaps.Length);
         Array.Copy(_gaps, _sorted, n);
         Array.Sort(_sorted, 0, n);
