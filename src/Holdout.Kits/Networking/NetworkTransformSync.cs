@@ -48,7 +48,8 @@ public sealed class NetworkTransformSync : Component, INetworkStreamed
         var pose = new PackedPoint(reader.NextInt(), reader.NextInt());
         var position = pose.Position;
         var rotation = MathUtil.Yaw(PackedPoint.YawDegrees(pose.Extra));
-        _buffer.Delay = DelayIntervals / Math.Max(1f, _view?.Session?.SendRate ?? 20f);
+        _buffer.SendInterval = 1.0 / Math.Max(1f, _view?.Session?.SendRate ?? 20f);
+        _buffer.Delay = DelayIntervals * _buffer.SendInterval;
         if (_buffer.Add(Clock.RealTime, position, rotation))
         {
             Transform.SetPositionAndRotation(position, rotation);

@@ -27,6 +27,9 @@ public sealed class SnapshotBuffer
     /// <summary>Seconds the playback stays behind the newest arrival.</summary>
     public double Delay { get; set; } = 0.125;
 
+    /// <summary>Seconds between two states the owner sends while it moves.</summary>
+    public double SendInterval { get; set; } = 0.05;
+
     /// <summary>Seconds the motion goes on past the newest arrival before the copy waits.</summary>
     public double MaxExtrapolation { get; set; } = 0.1;
 
@@ -59,7 +62,7 @@ public sealed class SnapshotBuffer
             _usualMove = 0f;
             return true;
         }
-        if (_gapCount > 0 && IsResting && now - _lastArrival > 1.5 * Median())
+        if (IsResting && now - _lastArrival > 1.5 * SendInterval)
         {
             Resume(now);
         }
@@ -131,16 +134,15 @@ public sealed class SnapshotBuffer
 
     /// <summary>
     /// A state after a quiet spell at rest: the owner set off just now, not when it came to rest, so the rest state
-    /// is filed one usual gap before this arrival and played from there, as if it had kept coming.
+    /// is filed one send interval before this arrival and played from there, as if it had kept coming.
     /// </summary>
     private void Resume(double now)
     {
         var rest = Newest;
-        var interval = Median();
         _first = 0;
-        _items[0] = (now - interval, rest.Position, rest.Rotation);
+        _items[0] = (now - SendInterval, rest.Position, rest.Rotation);
         _count = 1;
-        _lastArrival = now - interval;
+        _lastArrival = now - SendInterval;
         _playback = now - Delay;
         _correction = Vector3.Zero;
     }
@@ -149,11 +151,6 @@ public sealed class SnapshotBuffer
     private double UsualGap(double gap)
     {
         _gaps[_gapCount++ % _gaps.Length] = gap;
-        return Median();
-    }
-
-    private double Median()
-    {
         var n = Math.Min(_gapCount, _gaps.Length);
         Array.Copy(_gaps, _sorted, n);
         Array.Sort(_sorted, 0, n);
