@@ -22,6 +22,9 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
     private LiteNetPeer? _peer;
     private long _lastUpdateTicks;
     private string _token = string.Empty;
+
+    /// <summary>The session token the relay gave; the directory names this player by it.</summary>
+    internal string Token => _token;
     private string? _rejoinRoom;
     private string _host = string.Empty;
     private int _port;
@@ -143,6 +146,17 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
         var unreliableFits = data.Length <= _peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable);
         _peer.Send(data, reliable || !unreliableFits ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
         return true;
+    }
+
+    /// <summary>Test hook: connects the way a client sent on from another node does, showing this ticket for this player and room.</summary>
+    internal bool ConnectWithTicket(string nickname, string player, string room, string ticket)
+    {
+        if (State != ClientState.Disconnected)
+        {
+            return false;
+        }
+        (_host, _port, HasMoved, _moving) = (_settings.Host, _settings.Port, true, true);
+        return StartConnection(nickname, player, ticket, room);
     }
 
     /// <summary>Test hook: the connection vanishes without a word, as when the network drops.</summary>
