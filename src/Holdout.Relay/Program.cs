@@ -42,6 +42,7 @@ var settings = new RelaySettings
     MaxRooms = options.MaxRooms,
     MaxConnectionsPerAddress = options.MaxConnectionsPerAddress,
     MaxRoomsPerAddress = options.MaxRoomsPerAddress,
+    ConnectLimit = new RateLimit(options.ConnectsPerAddress, options.ConnectsPerAddress * 3),
     Region = options.Region,
     Log = Log,
 };
@@ -91,8 +92,14 @@ using var sigterm = options.Cluster is null ? null : PosixSignalRegistration.Cre
 });
 
 Stopwatch? draining = null;
+var callsReported = Stopwatch.StartNew();
 while (!stop.IsSet)
 {
+    if (cluster is not null && callsReported.Elapsed >= TimeSpan.FromSeconds(5))
+    {
+        Log(RelayLogLevel.Debug, $"Directory calls served: {cluster.CallsServed}");
+        callsReported.Restart();
+    }
     if (drainAsked.IsSet && draining is null)
     {
         relay.Drain(options.Cluster!.DrainLimit);
@@ -112,6 +119,10 @@ while (!stop.IsSet)
         Log(RelayLogLevel.Info, $"Drain limit reached: closing {relay.RoomCount} rooms");
         break;
     }
+}
+if (cluster is not null)
+{
+    Log(RelayLogLevel.Info, $"Directory calls served: {cluster.CallsServed}");
 }
 relay.Stop();
 return 0;
