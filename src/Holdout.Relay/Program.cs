@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Holdout.Net.Server;
@@ -76,7 +75,6 @@ catch (InvalidOperationException e)
 
 // Not disposed: the exit handler may still set it after the main loop has returned.
 var stop = new ManualResetEventSlim();
-var drainAsked = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
 {
     // Let the main loop close every connection with a reason instead of the process dying mid-frame.
@@ -84,45 +82,21 @@ Console.CancelKeyPress += (_, e) =>
     stop.Set();
 };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+var drain = cluster is null ? null : new DrainWatch(relay, cluster, options.Cluster!.DrainLimit, Log);
 // A cluster node told to stop lets its matches finish (up to the limit) while the others take the new ones.
-using var sigterm = options.Cluster is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+using var sigterm = drain is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
 {
     context.Cancel = true;
-    drainAsked.Set();
+    drain.Ask();
 });
 
-Stopwatch? draining = null;
-var callsReported = Stopwatch.StartNew();
-while (!stop.IsSet)
+while (!stop.IsSet && drain?.ShouldStop() != true)
 {
-    if (cluster is not null && callsReported.Elapsed >= TimeSpan.FromSeconds(5))
-    {
-        Log(RelayLogLevel.Debug, $"Directory calls served: {cluster.CallsServed}");
-        callsReported.Restart();
-    }
-    if (drainAsked.IsSet && draining is null)
-    {
-        relay.Drain(options.Cluster!.DrainLimit);
-        draining = Stopwatch.StartNew();
-    }
     if (relay.Poll() == 0)
     {
         stop.Wait(1);
     }
-    if (draining is not null && relay.IsDraining && relay.RoomCount == 0)
-    {
-        Log(RelayLogLevel.Info, "Drained: every match is over");
-        break;
-    }
-    if (draining is not null && draining.Elapsed >= options.Cluster!.DrainLimit)
-    {
-        Log(RelayLogLevel.Info, $"Drain limit reached: closing {relay.RoomCount} rooms");
-        break;
-    }
 }
-if (cluster is not null)
-{
-    Log(RelayLogLevel.Info, $"Directory calls served: {cluster.CallsServed}");
-}
+drain?.Finish();
 relay.Stop();
 return 0;
