@@ -34,10 +34,11 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
 
     /// <summary>
     /// Asks every shard for its best room and tries the fullest first, so a player lands beside partners wherever
-    /// their room hashed to. A room found full has already left its shard (its grain unlists it before answering),
-    /// so the next round sees the ones behind it. NoSuchRoom means: create one.
+    /// their room hashed to; among equally full rooms, one on <paramref name="nearNode"/> (the node asking) first,
+    /// which spares the player a move. A room found full has already left its shard (its grain unlists it before
+    /// answering), so the next round sees the ones behind it. NoSuchRoom means: create one.
     /// </summary>
-    public async Task<LobbyJoin> QuickMatch(string player)
+    public async Task<LobbyJoin> QuickMatch(string player, string? nearNode = null)
     {
         var tried = new HashSet<string>(StringComparer.Ordinal);
         for (var round = 0; round < MaxMatchRounds; round++)
@@ -49,7 +50,7 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
                 break;
             }
             Random.Shared.Shuffle(candidates);
-            foreach (var candidate in candidates.OrderByDescending(c => c.Players))
+            foreach (var candidate in candidates.OrderByDescending(c => c.Players).ThenByDescending(c => c.Node == nearNode))
             {
                 var join = await Join(player, candidate.Room);
                 if (join.Succeeded)
