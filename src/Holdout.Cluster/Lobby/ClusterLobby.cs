@@ -43,7 +43,7 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
         var tried = new HashSet<string>(StringComparer.Ordinal);
         for (var round = 0; round < MaxMatchRounds; round++)
         {
-            var offers = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => grains.GetGrain<ILobbyShardGrain>(i).FindMatch()));
+            var offers = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => Surviving(grains.GetGrain<ILobbyShardGrain>(i).FindMatch())));
             var candidates = offers.OfType<RoomListing>().Where(c => tried.Add(c.Room)).ToArray();
             if (candidates.Length == 0)
             {
@@ -52,8 +52,8 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
             Random.Shared.Shuffle(candidates);
             foreach (var candidate in candidates.OrderByDescending(c => c.Players).ThenByDescending(c => c.Node == nearNode))
             {
-                var join = await Join(player, candidate.Room);
-                if (join.Succeeded)
+                var join = await Surviving(Join(player, candidate.Room));
+                if (join is { Succeeded: true })
                 {
                     return join;
                 }
@@ -64,8 +64,25 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
 
     public async Task<IReadOnlyList<RoomListing>> List(int max)
     {
-        var parts = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => grains.GetGrain<ILobbyShardGrain>(i).List(max)));
-        return parts.SelectMany(p => p).Take(max).ToList();
+        var parts = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => Surviving(grains.GetGrain<ILobbyShardGrain>(i).List(max))));
+        return parts.OfType<RoomListing[]>().SelectMany(p => p).Take(max).ToList();
+    }
+
+    /// <summary>
+    /// The answer of a shard or room, or null when the node it lived on has just died: until membership says so
+    /// (a second or two), calls there fail, and a match or a list is made from the nodes still standing.
+    /// </summary>
+    private static async Task<T?> Surviving<T>(Task<T> call)
+    {
+        try
+        {
+            return await call;
+        }
+        catch (Exception e) when (e is SiloUnavailableException or OrleansMessageRejectionException or TimeoutException
+            or Orleans.Runtime.Messaging.ConnectionFailedException)
+        {
+            return default;
+        }
     }
 
     /// <summary>
