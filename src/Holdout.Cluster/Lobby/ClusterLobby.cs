@@ -43,7 +43,7 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
         var tried = new HashSet<string>(StringComparer.Ordinal);
         for (var round = 0; round < MaxMatchRounds; round++)
         {
-            var offers = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => Surviving(grains.GetGrain<ILobbyShardGrain>(i).FindMatch())));
+            var offers = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => Surviving(grains.GetGrain<ILobbyShardGrain>(i).FindMatch(nearNode))));
             var candidates = offers.OfType<RoomListing>().Where(c => tried.Add(c.Room)).ToArray();
             if (candidates.Length == 0)
             {
