@@ -31,6 +31,14 @@ chmod +x "$data/hold.sh"
 xvfb-run -a -s "-screen 0 1280x720x24" "$data/hold.sh" || true
 check level-touch-controls
 
+# Level 10 must be open in the profile for the command line to start it.
+mkdir -p "$data/fire/saves/LevelsProgress"
+levels=""
+for n in 1 2 3 4 5 6 7 8 9 10; do
+  done_=$([ "$n" -lt 10 ] && echo true || echo false)
+  levels+="${levels:+,}{\"LevelName\":$n,\"LevelUnlocked\":true,\"LevelComplete\":$done_,\"CollectedStars\":[$done_,$done_,$done_]}"
+done
+printf '{"Levels":[%s]}' "$levels" >"$data/fire/saves/LevelsProgress/Chapter 1.progress"
 run fire --scene level --chapter 1 --level 10 --autoplay --seed 3 --screenshot-at 70 --screenshot docs/screenshots/level-fire-effects.png
 check level-fire-effects
 run fov --scene level --chapter 1 --level 1 --autoplay --seed 3 --screenshot-at 12 --screenshot docs/screenshots/level-fov.png

@@ -16,8 +16,13 @@ coop_stage() {
 
   game=src/Holdout.Desktop/bin/Release/net10.0/Holdout.dll
   relay=src/Holdout.Relay/bin/Release/net10.0/Holdout.Relay.dll
-  [ -f "$game" ] || dotnet build src/Holdout.Desktop -c Release -v quiet -nologo >/dev/null
-  [ -f "$relay" ] || dotnet build src/Holdout.Relay -c Release -v quiet -nologo >/dev/null
+  [ -f "$game" ] || dotnet build src/Holdout.Desktop -c Release -v quiet -nologo >"$out/build.log" 2>&1
+  [ -f "$relay" ] || dotnet build src/Holdout.Relay -c Release -v quiet -nologo >>"$out/build.log" 2>&1
+  if [ ! -f "$game" ] || [ ! -f "$relay" ]; then
+    echo "$name: the game or the relay did not build; the build said:" >&2
+    tail -n 30 "$out/build.log" >&2
+    return 1
+  fi
 
   exec 3>"$out/display"
   Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &

@@ -18,6 +18,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Engine.Randomness;
 using Holdout.Game.Content;
+using Holdout.Game.Controls.Effects;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Level;
 using Holdout.Game.Coop.Lobby;
@@ -58,7 +59,7 @@ public sealed class DesktopHost : IDisposable
     private readonly LogFile? _logFile;
     private readonly FontBank _fonts = new();
     private readonly TextureBank _textures = new();
-    private readonly InputFeeder _input = new();
+    private readonly InputFeeder _input;
     private readonly UiNavigationFeed _navigation = new();
     private readonly SceneTarget _sceneTarget = new();
     private SceneRenderer? _renderer;
@@ -71,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _data = Engine.Storage.DataFolder.Resolve(options.DataDir);
         _log.AddSink(new WarningConsoleSink());
+        _input = new InputFeeder(_log);
         // The lock comes before the log: a second game must not write over the first one's log either.
         _profile = ProfileLock.TryTake(_data, out _profileProblem);
         if (_profile is null)
@@ -226,6 +228,7 @@ public sealed class DesktopHost : IDisposable
         _fonts.Dispose();
         _sceneTarget.Dispose();
         _audio?.Dispose();
+        _input.Dispose();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();
@@ -268,6 +271,10 @@ public sealed class DesktopHost : IDisposable
             _audio.Upload(clip);
         }
         foreach (var clip in MetaSounds.All)
+        {
+            _audio.Upload(clip);
+        }
+        foreach (var clip in GunCycleSounds.All)
         {
             _audio.Upload(clip);
         }

@@ -1,15 +1,25 @@
+using Holdout.Engine.Diagnostics;
 using Holdout.Engine.Input;
 using Raylib_cs;
+using EngineMouseButton = Holdout.Engine.Input.MouseButton;
 using EngineGamepadAxis = Holdout.Engine.Input.GamepadAxis;
 using EngineGamepadButton = Holdout.Engine.Input.GamepadButton;
 using RlGamepadAxis = Raylib_cs.GamepadAxis;
 using RlGamepadButton = Raylib_cs.GamepadButton;
+using RlMouseButton = Raylib_cs.MouseButton;
 
 namespace Holdout.Desktop.Input;
 
 /// <summary>Copies the window's keyboard, mouse, touch and gamepad state into the input model, once per frame.</summary>
-public sealed class InputFeeder
+public sealed class InputFeeder(Log log) : IDisposable
 {
+    private static readonly (EngineMouseButton Button, RlMouseButton Code)[] MouseTable =
+    [
+        (EngineMouseButton.Left, RlMouseButton.Left),
+        (EngineMouseButton.Right, RlMouseButton.Right),
+        (EngineMouseButton.Middle, RlMouseButton.Middle),
+    ];
+
     private static readonly (Key Key, KeyboardKey Code)[] KeyTable = BuildKeyTable();
     private static readonly int[] KeyByCode = BuildCodeLookup();
 
@@ -33,6 +43,8 @@ public sealed class InputFeeder
 
     private readonly TouchSample[] _touches = new TouchSample[10];
     private bool _hadFocus = true;
+    private ClickWatcher? _clicks;
+    private bool _clicksOpened;
 
     public void Fill(InputState state)
     {
@@ -56,13 +68,45 @@ public sealed class InputFeeder
                 state.AddText((char)c);
             }
         }
+        LatchShortClicks(state);
         state.SetMouse(Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left),
-            Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right),
-            Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+            Raylib.IsMouseButtonDown(RlMouseButton.Left),
+            Raylib.IsMouseButtonDown(RlMouseButton.Right),
+            Raylib.IsMouseButtonDown(RlMouseButton.Middle));
         state.AddScroll(Raylib.GetMouseWheelMove());
         FillTouches(state);
         FillGamepads(state);
+    }
+
+    public void Dispose() => _clicks?.Dispose();
+
+    /// <summary>
+    /// A press the raw stream saw while the window shows the button up now and a frame ago: pressed and released
+    /// between two frames. Over the window only, so a click elsewhere on the desktop never lands in the game.
+    /// </summary>
+    private void LatchShortClicks(InputState state)
+    {
+        if (!_clicksOpened)
+        {
+            _clicksOpened = true;
+            _clicks = ClickWatcher.Open(log);
+        }
+        if (_clicks is null)
+        {
+            return;
+        }
+        _clicks.Drain();
+        if (!Raylib.IsCursorOnScreen())
+        {
+            return;
+        }
+        foreach (var (button, code) in MouseTable)
+        {
+            if (_clicks.Presses(button) > 0 && !Raylib.IsMouseButtonDown(code) && !Raylib.IsMouseButtonReleased(code))
+            {
+                state.LatchMousePress(button);
+            }
+        }
     }
 
     private void FillTouches(InputState state)

@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly bool[] _tappedKeys = new bool[KeyCount];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _previousMouse = new bool[3];
+    private readonly bool[] _tappedMouse = new bool[3];
     private readonly List<Pointer> _touches = new();
     private readonly char[] _text = new char[64];
     private readonly Gamepad[] _gamepads;
@@ -64,6 +65,7 @@ public sealed class InputState
         Array.Copy(_keys, _previousKeys, KeyCount);
         Array.Clear(_tappedKeys);
         Array.Copy(_mouse, _previousMouse, 3);
+        Array.Clear(_tappedMouse);
         foreach (var g in _gamepads)
         {
             g.BeginFrame();
@@ -98,14 +100,21 @@ public sealed class InputState
 
     public void AddScroll(float amount) => Scroll += amount;
 
+    /// <summary>
+    /// A click the backend saw go down and up again since the last frame: the button reads down for this one
+    /// frame and up the next, so the press and its release each count once. Call it before <see cref="SetMouse"/>.
+    /// </summary>
+    public void LatchMousePress(MouseButton b) => _tappedMouse[(int)b] = true;
+
     public void SetMouse(Vector2 position, bool left, bool right, bool middle)
     {
         MouseDelta = MousePresent ? position - MousePosition : Vector2.Zero;
         MousePosition = position;
         MousePresent = true;
-        _mouse[(int)MouseButton.Left] = left;
-        _mouse[(int)MouseButton.Right] = right;
-        _mouse[(int)MouseButton.Middle] = middle;
+        _mouse[(int)MouseButton.Left] = left || _tappedMouse[(int)MouseButton.Left];
+        _mouse[(int)MouseButton.Right] = right || _tappedMouse[(int)MouseButton.Right];
+        _mouse[(int)MouseButton.Middle] = middle || _tappedMouse[(int)MouseButton.Middle];
+        left = _mouse[(int)MouseButton.Left];
         var phase = WasMousePressed(MouseButton.Left) ? PointerPhase.Began
             : WasMouseReleased(MouseButton.Left) ? PointerPhase.Ended
             : !left ? PointerPhase.Hovering

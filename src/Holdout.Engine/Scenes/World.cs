@@ -26,7 +26,6 @@ public sealed partial class World : IDisposable
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _pendingCreation = new();
     private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = new();
     private readonly List<IWorldSystem> _systems = new();
     private readonly List<int> _systemOrders = new();
@@ -197,21 +196,6 @@ public sealed partial class World : IDisposable
             return;
         }
         _delayedDestroys.Add((obj, Clock.Time + delay));
-    }
-
-    public void Destroy(Component? component)
-    {
-        if (component is null || component.IsDestroyed)
-        {
-            return;
-        }
-        component.IsDestroyed = true;
-        _componentDestroyQueue.Add(component);
-        if (!InFrame)
-        {
-            using var scope = Enter();
-            FlushDestroys();
-        }
     }
 
     /// <summary>Finds the first active object with this name.</summary>
@@ -504,15 +488,8 @@ public sealed partial class World : IDisposable
 
     private void FlushDestroys()
     {
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        while (_destroyQueue.Count > 0)
         {
-            var components = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in components)
-            {
-                FinishComponent(c);
-                c.SceneObject.ComponentList.Remove(c);
-            }
             var objects = _destroyQueue.ToArray();
             _destroyQueue.Clear();
             foreach (var o in objects)

@@ -33,14 +33,26 @@ public sealed class ControlSettings(IPreferences? preferences)
         _ => TouchControlsMode.Auto,
     };
 
-    public float MouseSensitivity => Float(MouseSensitivityKey, 1f);
+    public const float MinSensitivity = 0.25f;
+    public const float MaxSensitivity = 3f;
 
-    public float StickSensitivity => Float(StickSensitivityKey, 1f);
+    /// <summary>How fast the character swings round to the mouse; 1 is the standard speed.</summary>
+    public float MouseSensitivity => Sensitivity(MouseSensitivityKey);
+
+    /// <summary>How far the on-screen stick travels for full effect, and how fast the pad's right stick swings the aim.</summary>
+    public float StickSensitivity => Sensitivity(StickSensitivityKey);
 
     public bool InvertY => Int(InvertYKey, 0) == 1;
 
     /// <summary>Kept inside 0…0.9 so a bad stored value cannot swallow the whole stick.</summary>
     public float StickDeadZone => Math.Clamp(Float(StickDeadZoneKey, 0.15f), 0f, 0.9f);
+
+    /// <summary>Kept inside the slider's range, so a bad stored value can neither freeze the aim nor make it jump.</summary>
+    private float Sensitivity(string key)
+    {
+        var value = Float(key, 1f);
+        return float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : 1f;
+    }
 
     private int Int(string key, int fallback) =>
         preferences is not null && preferences.HasKey(key) ? preferences.GetInt(key) : fallback;

@@ -9,7 +9,8 @@ namespace Holdout.Game.Controls;
 /// <summary>
 /// Writes the keyboard+mouse and the gamepad into the player's <see cref="MobileControllerMultiplayer"/>, through the
 /// action map's bindings: movement, a place to aim at (the mouse on the ground, or the right stick's direction), aim
-/// and fire held, and the one-press actions. A press that began over the HUD belongs to the HUD, never to the gun;
+/// and fire held, and the one-press actions. The mouse sensitivity (the pad's: the stick sensitivity) sets how fast the
+/// body swings round to the point. A press that began over the HUD belongs to the HUD, never to the gun;
 /// while the on-screen controls are up, the mouse belongs to them. It runs before the controller each frame.
 /// </summary>
 public sealed class DeviceControls : Component
@@ -22,6 +23,7 @@ public sealed class DeviceControls : Component
     private bool _pointing;
     private bool _leftTakenByUi;
     private bool _rightTakenByUi;
+    private bool _aimFromPad;
 
     /// <summary>Height above the feet of the plane the mouse aims on.</summary>
     public float AimHeight { get; set; } = 1.2f;
@@ -67,6 +69,7 @@ public sealed class DeviceControls : Component
         {
             c.HasAimPoint = true;
             c.AimPoint = point;
+            c.AimTurnRate = MobileControllerMultiplayer.StandardAimTurnRate * (_aimFromPad ? settings.StickSensitivity : settings.MouseSensitivity);
             c.IsAimHeld = aimHeld;
             c.IsFireHeld = fireHeld;
             _pointing = true;
@@ -81,7 +84,7 @@ public sealed class DeviceControls : Component
         Presses(c, actions, pointing && !(_leftTakenByUi || mouseOwnedBySticks && state.IsMouseDown(MouseButton.Left)));
     }
 
-    private static void Presses(MobileControllerMultiplayer c, ActionMap actions, bool mayThrow)
+    private static void Presses(MobileControllerMultiplayer c, ActionMap actions, bool mayFire)
     {
         if (actions.WasPressed("Reload"))
         {
@@ -107,9 +110,9 @@ public sealed class DeviceControls : Component
         {
             c.RequestSwitchWeapon();
         }
-        if (mayThrow && actions.WasPressed("Fire"))
+        if (mayFire && actions.WasPressed("Fire"))
         {
-            c.RequestThrow();
+            c.RequestFirePress();
         }
     }
 
@@ -132,6 +135,7 @@ public sealed class DeviceControls : Component
         var motor = c.Motor!;
         var position = motor.Transform.Position;
         point = default;
+        _aimFromPad = true;
         if (state.ActiveGamepad is { } pad)
         {
             var look = new Vector2(pad.Axis(GamepadAxis.RightX), pad.Axis(GamepadAxis.RightY) * (settings.InvertY ? -1f : 1f));
@@ -149,6 +153,7 @@ public sealed class DeviceControls : Component
                 return held;
             }
         }
+        _aimFromPad = false;
         if (mouseOwnedBySticks || last != InputDeviceKind.KeyboardMouse || !state.MousePresent)
         {
             return false;

@@ -6,11 +6,18 @@ namespace Holdout.Game.Controls;
 
 /// <summary>
 /// The part of the controller that devices pointing at a place use (a mouse on the ground, a gamepad's right
-/// stick): aim there, fire while held, and the one-press actions, each taken in the next frame.
+/// stick): aim there, fire while held (a press shorter than the turn still fires once), and the one-press actions,
+/// each taken in the next frame.
 /// </summary>
 public sealed partial class MobileControllerMultiplayer
 {
     private const float ThrowAngle = 40f;
+    private const float OwedShotTime = 0.4f;
+    // The motor lets a shot leave once the body faces the aim this closely.
+    private const float ShotFacing = 25f;
+
+    /// <summary>How fast the body swings round to a pointed place at sensitivity 1.</summary>
+    public const float StandardAimTurnRate = 12f;
 
     private bool _reload;
     private bool _roll;
@@ -18,13 +25,17 @@ public sealed partial class MobileControllerMultiplayer
     private bool _grenade;
     private bool _cover;
     private bool _switch;
-    private bool _throwPressed;
+    private bool _firePressed;
+    private float _shotOwed;
     private CharacterRolling? _roller;
 
     /// <summary>Set while a device aims at <see cref="AimPoint"/>; the stick aiming then stands aside.</summary>
     public bool HasAimPoint { get; set; }
 
     public Vector3 AimPoint { get; set; }
+
+    /// <summary>How fast the body swings round to <see cref="AimPoint"/>; the device feed scales it by its sensitivity.</summary>
+    public float AimTurnRate { get; set; } = StandardAimTurnRate;
 
     public bool IsAimHeld { get; set; }
 
@@ -43,36 +54,53 @@ public sealed partial class MobileControllerMultiplayer
 
     public void RequestSwitchWeapon() => _switch = true;
 
-    /// <summary>Throws the grenade in hand at the aim point (the fire button's press while one is held).</summary>
-    public void RequestThrow() => _throwPressed = true;
+    /// <summary>
+    /// The fire button's press: throws the grenade in hand at the aim point, or else owes one shot that leaves once the
+    /// body has swung round to the aim, so a click let go before the turn ends still fires.
+    /// </summary>
+    public void RequestFirePress() => _firePressed = true;
 
     private void DirectControl(ShooterMotor motor)
     {
-        if (HasAimPoint)
+        _shotOwed = MathF.Max(0f, _shotOwed - Clock.DeltaTime);
+        if (!HasAimPoint)
         {
-            motor.SetAimTarget(AimPoint);
-            if (IsAimHeld || IsFireHeld || motor.HoldsGrenade)
+            _shotOwed = 0f;
+        }
+        else
+        {
+            if (_firePressed && !motor.HoldsGrenade)
             {
-                motor.SetBodyTarget(AimPoint, 12f);
+                _shotOwed = OwedShotTime;
+            }
+            var firing = IsFireHeld || _shotOwed > 0f;
+            motor.SetAimTarget(AimPoint);
+            if (IsAimHeld || firing || motor.HoldsGrenade)
+            {
+                motor.SetBodyTarget(AimPoint, AimTurnRate);
                 _fireAngle = MathUtil.YawOf(AimPoint - motor.Transform.Position);
             }
             if (motor.HoldsGrenade)
             {
                 AimGrenadeAtPoint(motor);
-                if (_throwPressed && _hasGrenadePath)
+                if (_firePressed && _hasGrenadePath)
                 {
                     motor.InputThrowGrenade(GrenadePath);
                 }
             }
             else
             {
-                if (IsAimHeld || IsFireHeld)
+                if (IsAimHeld || firing)
                 {
                     motor.InputAimFromCover();
                 }
-                if (IsFireHeld)
+                if (firing)
                 {
                     motor.InputFire();
+                    if (motor.FacesAim(ShotFacing))
+                    {
+                        _shotOwed = 0f;
+                    }
                 }
             }
         }
@@ -120,7 +148,7 @@ public sealed partial class MobileControllerMultiplayer
 
     private void ClearRequests()
     {
-        _reload = _roll = _melee = _grenade = _cover = _switch = _throwPressed = false;
+        _reload = _roll = _melee = _grenade = _cover = _switch = _firePressed = false;
     }
 
     private void AimGrenadeAtPoint(ShooterMotor motor)

@@ -187,10 +187,15 @@ public sealed class ArenaBuilder
         blocks.blockNavigation = gap;
     }
 
+    /// <summary>
+    /// The tall block stands forward of the player's start, right of the road and clear of the shield pick-up: from
+    /// the level camera it and whoever shelters behind it (the ally, as a rule) stay above the shield buttons and
+    /// the ammo panel.
+    /// </summary>
     private void Covers()
     {
         KitArena.Cover(_world, new Vector3(-4.5f, 0f, -5.5f), isLow: true);
-        KitArena.Cover(_world, new Vector3(4.5f, 0f, -5.5f), isLow: false);
+        KitArena.Cover(_world, new Vector3(4.5f, 0f, -2f), isLow: false);
         KitArena.Cover(_world, new Vector3(0f, 0f, -8.5f), isLow: true);
     }
 

@@ -13,18 +13,18 @@ namespace Holdout.Game.Scenes;
 /// <summary>
 /// The level's control overlays: the floating sticks and the melee, roll and grenade buttons (in a thumb arc left
 /// of the weapon panel), shown only while touch is in use or forced; the crosshair and aim line; and on the first
-/// level the controls hint.
+/// level the controls hint. Everything here learns the local player from the player event, so it follows a
+/// character that comes back after dying.
 /// </summary>
 public static class ControlsHud
 {
     private const float ButtonSize = 88f;
 
-    public static void Build(World world, SceneObject player, bool firstLevel)
+    public static SceneObject Build(World world, bool firstLevel)
     {
         var canvas = UiBuilder.Canvas(world, "Controls HUD", 4);
         var root = canvas.Transform;
-        var aim = Aim(world, root);
-        aim.Controller = player.GetComponent<MobileControllerMultiplayer>();
+        Aim(world, root);
         var controls = UiBuilder.Rect(root, "Touch controls").Stretch();
         canvas.SceneObject.AddComponent<TouchControlsVisibility>().Controls = controls.SceneObject;
         Stick<TouchMovementMultiplayer>(controls.Transform, "Movement stick", UiAlignment.BottomLeft, new Vector2(190f, -210f));
@@ -42,9 +42,10 @@ public static class ControlsHud
         {
             Hint(root);
         }
+        return canvas.SceneObject;
     }
 
-    private static Crosshair Aim(World world, Transform root)
+    private static void Aim(World world, Transform root)
     {
         var layer = UiBuilder.Rect(root, "Crosshair layer").Stretch();
         var mark = UiBuilder.Rect(layer.Transform, "Crosshair");
@@ -60,7 +61,6 @@ public static class ControlsHud
         crosshair.Mark = mark;
         crosshair.AimLine = line;
         mark.SceneObject.SetActive(false);
-        return crosshair;
     }
 
     private static void Stick<T>(Transform layer, string name, UiAlignment corner, Vector2 at) where T : TouchBaseMultiplayer, new()

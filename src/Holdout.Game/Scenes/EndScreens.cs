@@ -3,6 +3,7 @@ using Holdout.Engine.Audio;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
 using Holdout.Game.Combat;
+using Holdout.Game.Level;
 using Holdout.Game.Level.Chapters;
 using Holdout.Game.Level.Rewards;
 using Holdout.Kits.Character;
@@ -63,6 +64,7 @@ public sealed class EndScreens
     private void BuildVictory(Transform root, CanvasManager manager)
     {
         var backdrop = MetaUi.Backdrop(root, "Victory Canvas", new UiColor(8, 12, 20, 190));
+        backdrop.SceneObject.AddComponent(new HudAsideForEndScreen { Above = LevelHud.PauseSortOrder });
         manager.victoryCanvas = backdrop;
         var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(600f, 560f), new Vector2(0f, 30f), MetaUi.StarOn);
         var t = card.Transform;
@@ -117,6 +119,7 @@ public sealed class EndScreens
     private void BuildGameOver(Transform root, CanvasManager manager)
     {
         var backdrop = MetaUi.Backdrop(root, "Game Over Canvas", new UiColor(30, 6, 8, 200));
+        backdrop.SceneObject.AddComponent(new HudAsideForEndScreen { Above = LevelHud.PauseSortOrder });
         manager.gameoverCanvas = backdrop;
         var card = MetaUi.Card(backdrop.Transform, "Card", new Vector2(560f, 350f), new Vector2(0f, 20f), UiTheme.Hostile);
         var t = card.Transform;

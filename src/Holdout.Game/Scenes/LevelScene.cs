@@ -51,7 +51,7 @@ public static class LevelScene
             world.CreateObject("Combat text").AddComponent<CombatText>();
             LevelCamera.Build(world, player);
             LevelHud.Build(world, player, $"{theme.Name} · Chapter {chapter} · Level {level}");
-            ControlsHud.Build(world, player, chapter == 1 && level == 1);
+            ControlsHud.Build(world, chapter == 1 && level == 1);
             LevelMeta.Attach(world, chapter, player);
             Music(world, options);
             world.Log.Info($"[LEVEL] Chapter {chapter} level {level} in {theme.Name}");

@@ -127,4 +127,31 @@ public class InputStateTests
         Assert.False(state.WasKeyPressed(Key.Space));
         Assert.False(map.WasPressed("Roll"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_released_before_the_frame_read_it_is_down_for_that_frame_and_released_the_next(bool alreadyHeld)
+    {
+        var state = new InputState();
+        var map = ActionMap.CreateDefault(state, null);
+        var at = new Vector2(40, 30);
+        state.SetMouse(at, left: alreadyHeld, right: false, middle: false);
+
+        state.BeginFrame();
+        state.LatchMousePress(MouseButton.Left);
+        state.SetMouse(at, left: alreadyHeld, right: false, middle: false);
+        Assert.True(state.IsMouseDown(MouseButton.Left));
+        Assert.True(map.IsDown("Fire"));
+        Assert.Equal(!alreadyHeld, state.WasMousePressed(MouseButton.Left));
+        Assert.Equal(alreadyHeld ? PointerPhase.Stationary : PointerPhase.Began, state.Mouse.Phase);
+        Assert.False(state.IsMouseDown(MouseButton.Right));
+
+        state.BeginFrame();
+        state.SetMouse(at, left: alreadyHeld, right: false, middle: false);
+        Assert.Equal(alreadyHeld, state.IsMouseDown(MouseButton.Left));
+        Assert.Equal(!alreadyHeld, state.WasMouseReleased(MouseButton.Left));
+        Assert.False(state.WasMousePressed(MouseButton.Left));
+        Assert.Equal(alreadyHeld ? PointerPhase.Stationary : PointerPhase.Ended, state.Mouse.Phase);
+    }
 }

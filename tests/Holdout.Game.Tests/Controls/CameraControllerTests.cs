@@ -37,16 +37,16 @@ public sealed class CameraControllerTests
     }
 
     [Theory]
-    [InlineData(5f, false)]
-    [InlineData(7f, true)]
-    [InlineData(10f, false)]
-    public void AnotherLivingCharacterAtMiddleDistancePullsTheCameraOut(float distance, bool danger)
+    [InlineData(5f, 2, false)]
+    [InlineData(7f, 2, true)]
+    [InlineData(10f, 2, false)]
+    [InlineData(7f, 1, false)]
+    public void AnEnemyAtMiddleDistancePullsTheCameraOutAndAFriendDoesNot(float distance, int side, bool danger)
     {
         using var f = new ControlsFixture();
         // Without movers nothing settles onto the ground, so the distance is exactly the one given.
         var target = f.Character("Target", Vector3.Zero, mover: false);
-        // Any side counts: here a friend.
-        f.Character("Friend", new Vector3(distance, 0f, 0f), mover: false);
+        f.Character("Other", new Vector3(distance, 0f, 0f), side, mover: false);
         var camera = Camera(f, target);
 
         f.Frames(90);

@@ -69,6 +69,78 @@ public sealed class ControllerDeviceTests
         Assert.True(MathF.Abs(MathUtil.DeltaAngle(motor.BodyAngle, 90f)) < 20f, $"body at {motor.BodyAngle}");
     }
 
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("gamepad")]
+    public void ItsSensitivitySetsHowFastTheBodySwingsRoundToTheAim(string device)
+    {
+        var slow = FramesToFaceTheAim(device, 0.5f);
+        var standard = FramesToFaceTheAim(device, 1f);
+        var fast = FramesToFaceTheAim(device, 2.5f);
+
+        Assert.True(slow > standard && standard > fast, $"{device}: {slow}, {standard}, {fast} frames");
+        // The other device's setting leaves this one alone.
+        Assert.Equal(standard, FramesToFaceTheAim(device, 1f, other: 3f));
+    }
+
+    [Theory]
+    [InlineData(0f, ControlSettings.MinSensitivity)]
+    [InlineData(-2f, ControlSettings.MinSensitivity)]
+    [InlineData(40f, ControlSettings.MaxSensitivity)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(1.5f, 1.5f)]
+    public void AStoredSensitivityOutsideTheSlidersRangeIsKeptInsideIt(float stored, float read)
+    {
+        using var f = new ControlsFixture();
+        f.Preferences.SetFloat(ControlSettings.MouseSensitivityKey, stored);
+        f.Preferences.SetFloat(ControlSettings.StickSensitivityKey, stored);
+        var settings = new ControlSettings(f.Preferences);
+
+        Assert.Equal(read, settings.MouseSensitivity);
+        Assert.Equal(read, settings.StickSensitivity);
+    }
+
+    /// <summary>Frames of aiming, mouse held right of the player or the right stick pushed right, until the body faces the aim.</summary>
+    private static int FramesToFaceTheAim(string device, float sensitivity, float other = 1f)
+    {
+        using var f = new ControlsFixture();
+        var mouse = device == "mouse";
+        f.Preferences.SetFloat(ControlSettings.MouseSensitivityKey, mouse ? sensitivity : other);
+        f.Preferences.SetFloat(ControlSettings.StickSensitivityKey, mouse ? other : sensitivity);
+        var (player, _) = f.Player(Vector3.Zero);
+        AddCamera(f);
+        var motor = player.GetComponent<ShooterMotor>()!;
+        f.Input.SetGamepadConnected(0, true, "pad");
+        for (var frame = 1; frame <= 300; frame++)
+        {
+            f.Frame(s =>
+            {
+                if (mouse)
+                {
+                    s.SetMouse(new Vector2(1700f, 540f), false, true, false);
+                }
+                else
+                {
+                    s.Gamepads[0].SetAxis(GamepadAxis.RightX, 1f);
+                    s.Gamepads[0].SetAxis(GamepadAxis.LeftTrigger, 1f);
+                }
+            });
+            if (frame > 1 && motor.FacesAim(5f))
+            {
+                return frame;
+            }
+        }
+        return int.MaxValue;
+    }
+
+    private static void AddCamera(ControlsFixture f)
+    {
+        var cameraObj = f.World.CreateObject("Camera");
+        cameraObj.Transform.Position = new Vector3(0f, 12f, -9f);
+        cameraObj.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        cameraObj.AddComponent<EngineCamera>();
+    }
+
     [Fact]
     public void AKeyTapShorterThanAFrameStillReloads()
     {
@@ -113,6 +185,37 @@ public sealed class ControllerDeviceTests
         f.Frame(s => s.SetMouse(at, false, false, false));
 
         Assert.Equal(fires, gun.LoadedBulletsLeft < loaded);
+        Assert.Equal(onButton ? 1 : 0, clicks);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClickShorterThanAFrameStillClicksItsButtonOrFiresOneShotOnceTheBodyHasTurned(bool onButton)
+    {
+        using var f = new ControlsFixture();
+        var (player, _) = f.Player(Vector3.Zero);
+        AddCamera(f);
+        var canvas = UiBuilder.Canvas(f.World, "HUD");
+        var shield = UiBuilder.Button(canvas.Transform, "SHIELD");
+        shield.GetComponent<UiRect>()!.Place(UiAlignment.TopLeft, new Vector2(100f, 100f), new Vector2(200f, 80f));
+        var clicks = 0;
+        shield.Clicked += () => clicks++;
+        var gun = player.GetComponent<ShooterMotor>()!.EquippedGun!;
+        // Off the button the click lands well to the player's right, so the body must turn before the shot can leave.
+        var at = onButton ? new Vector2(300f, 200f) : new Vector2(1700f, 540f);
+        f.Frame(s => s.SetMouse(at, false, false, false));
+        var loaded = gun.LoadedBulletsLeft;
+
+        // Pressed and released between two frames: the button is up when the frame reads it.
+        f.Frame(s =>
+        {
+            s.LatchMousePress(MouseButton.Left);
+            s.SetMouse(at, false, false, false);
+        });
+        f.Frames(60, s => s.SetMouse(at, false, false, false));
+
+        Assert.Equal(onButton ? loaded : loaded - 1, gun.LoadedBulletsLeft);
         Assert.Equal(onButton ? 1 : 0, clicks);
     }
 

@@ -69,6 +69,41 @@ public sealed class GunEffectsTests
         Assert.Contains(sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("weapon-effects.json", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Shotgun", true, GunCycleSounds.PumpName)]
+    [InlineData("Sniper Rifle", false, GunCycleSounds.BoltName)]
+    [InlineData("Assault Rifle", false, null)]
+    [InlineData("Pistol", false, null)]
+    [InlineData("SMG", false, null)]
+    public void AShotIsFollowedByTheActionItsProfileNamesAndAnEmptyMagazineClicksOncePerPull(string name, bool pumps, string? action)
+    {
+        using var f = new ControlsFixture();
+        var (gun, _) = Gun(f, name);
+        gun.Pumps = pumps;
+        if (gun.GetComponent<Engine.Audio.AudioSource>() is null)
+        {
+            gun.AddComponent<Engine.Audio.AudioSource>();
+        }
+        var voices = Engine.Audio.AudioWorld.Of(f.World).Voices;
+        int Heard(string clip) => voices.Count(v => v.Clip.Name == clip);
+
+        Assert.True(gun.TryFire(new Vector3(0f, 1.3f, 20f)));
+        f.Frame();
+        Assert.Equal(action == GunCycleSounds.PumpName ? 1 : 0, Heard(GunCycleSounds.PumpName));
+        Assert.Equal(action == GunCycleSounds.BoltName ? 1 : 0, Heard(GunCycleSounds.BoltName));
+        Assert.Equal(0, Heard(GunCycleSounds.EmptyName));
+
+        // Nothing left to load, so the motor cannot start a reload in between.
+        gun.LoadedBulletsLeft = 0;
+        gun.BulletReserve = 0;
+        f.Frames(2);
+        Assert.False(gun.TryFire(new Vector3(0f, 1.3f, 20f)));
+        f.Frames(2);
+        Assert.False(gun.TryFire(new Vector3(0f, 1.3f, 20f)));
+        f.Frame();
+        Assert.Equal(2, Heard(GunCycleSounds.EmptyName));
+    }
+
     [Fact]
     public void ADelayedMuzzleFlashShowsLaterOnTheGunsAimObject()
     {

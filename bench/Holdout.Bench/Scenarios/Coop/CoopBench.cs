@@ -9,7 +9,10 @@ using Holdout.Net.Protocol;
 
 namespace Holdout.Bench.Scenarios.Coop;
 
-/// <summary>Headless bot games in one room of a relay, brought into the co-op match by the first (the master).</summary>
+/// <summary>
+/// Headless bot games in one room of a relay, brought into the co-op match by the first (the master). They
+/// connect one after another, so a forwarder in between sees them in their order.
+/// </summary>
 public sealed class CoopBench : IDisposable
 {
     private readonly List<string> _folders = new();
@@ -31,8 +34,8 @@ public sealed class CoopBench : IDisposable
             Hosts.Add(host);
             Networks.Add(network);
             network.Connect("Bot" + (i + 1), "127.0.0.1:" + relayPort, out _);
+            Require(() => network.Client.IsConnected, "connect");
         }
-        Require(() => Networks.All(n => n.Client.IsConnected), "connect");
         Networks[0].Client.CreateRoom("Bench", new RoomOptions { MaxPlayers = players });
         Require(() => Networks[0].Client.InRoom, "create the room");
         foreach (var n in Networks.Skip(1))

@@ -4,12 +4,16 @@ using System.Net.Sockets;
 
 namespace Holdout.Bench.Scenarios.Coop;
 
-/// <summary>A UDP forwarder between the games and the relay that counts each game's bytes up and down.</summary>
+/// <summary>
+/// A UDP forwarder between the games and the relay that counts each game's bytes up and down, the games in the
+/// order their first datagram came.
+/// </summary>
 public sealed class CountingProxy : IDisposable
 {
     private readonly Socket _listen = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
     private readonly IPEndPoint _relay;
     private readonly ConcurrentDictionary<EndPoint, Upstream> _upstreams = new();
+    private readonly List<Upstream> _order = new();
     private readonly Thread _thread;
     private volatile bool _stopped;
 
@@ -25,8 +29,17 @@ public sealed class CountingProxy : IDisposable
 
     public int Port { get; }
 
-    /// <summary>Bytes up and down of every game seen so far.</summary>
-    public IEnumerable<(long Up, long Down)> Totals => _upstreams.Values.Select(u => (Interlocked.Read(ref u.Up), Interlocked.Read(ref u.Down)));
+    /// <summary>Bytes up and down of every game seen so far, in the order they first sent.</summary>
+    public IReadOnlyList<(long Up, long Down)> Totals
+    {
+        get
+        {
+            lock (_order)
+            {
+                return _order.Select(u => (Interlocked.Read(ref u.Up), Interlocked.Read(ref u.Down))).ToList();
+            }
+        }
+    }
 
     public void Dispose()
     {
@@ -54,7 +67,15 @@ public sealed class CountingProxy : IDisposable
             {
                 continue;
             }
-            var up = _upstreams.GetOrAdd(from, f => new Upstream(this, f));
+            if (!_upstreams.TryGetValue(from, out var up))
+            {
+                up = new Upstream(this, from);
+                _upstreams[from] = up;
+                lock (_order)
+                {
+                    _order.Add(up);
+                }
+            }
             Interlocked.Add(ref up.Up, n);
             up.Socket.Send(buffer.AsSpan(0, n));
         }

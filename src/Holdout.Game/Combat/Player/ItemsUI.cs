@@ -8,11 +8,14 @@ namespace Holdout.Game.Combat.Player;
 
 /// <summary>
 /// The two shield buttons of the level HUD: a shield pick-up shows its button and stores its duration
-/// (a second pick-up replaces it); the buttons start the player shield and the barricade shield.
+/// (a second pick-up replaces it); the buttons start the player shield and the barricade shield. Once the level
+/// has ended (won or lost) both buttons go and stay away: there is nothing left to shield, and they would sit
+/// over the end banner.
 /// </summary>
-public sealed class ItemsUI : Component, IEventListener<MMGameIntEvent>
+public sealed class ItemsUI : Component, IEventListener<MMGameIntEvent>, IEventListener<GameEvent>
 {
     private AudioSource? _audio;
+    private bool _levelOver;
 
     public SceneObject? playerShieldBtn;
 
@@ -40,8 +43,23 @@ public sealed class ItemsUI : Component, IEventListener<MMGameIntEvent>
         }
     }
 
+    public void Receive(GameEvent e)
+    {
+        if (e.EventName is not (GameEventNames.Victory or GameEventNames.EndGame))
+        {
+            return;
+        }
+        _levelOver = true;
+        playerShieldBtn?.SetActive(false);
+        blockShieldBtn?.SetActive(false);
+    }
+
     public void Receive(MMGameIntEvent e)
     {
+        if (_levelOver)
+        {
+            return;
+        }
         if (e.EventName == TypedEventNames.PlayerShield)
         {
             playerShieldBtn?.SetActive(true);
@@ -64,9 +82,17 @@ public sealed class ItemsUI : Component, IEventListener<MMGameIntEvent>
 
     protected override void OnCreated() => _audio = GetComponent<AudioSource>();
 
-    protected override void OnEnabled() => this.RegisterFor<MMGameIntEvent>();
+    protected override void OnEnabled()
+    {
+        this.RegisterFor<MMGameIntEvent>();
+        this.RegisterFor<GameEvent>();
+    }
 
-    protected override void OnDisabled() => this.UnregisterFrom<MMGameIntEvent>();
+    protected override void OnDisabled()
+    {
+        this.UnregisterFrom<MMGameIntEvent>();
+        this.UnregisterFrom<GameEvent>();
+    }
 
     protected override void OnStarted()
     {

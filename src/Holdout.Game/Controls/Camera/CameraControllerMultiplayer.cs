@@ -154,12 +154,14 @@ public sealed class CameraControllerMultiplayer : Component, IChaseCameraStep, I
     private bool InDanger(ShooterMotor target)
     {
         var own = target.SceneObject;
+        var side = own.GetComponent<Combatant>()?.Side;
         var at = target.Transform.Position;
         var living = Combatants.Living;
         for (var i = 0; i < living.Count; i++)
         {
             var c = living[i];
-            if (c.SceneObject == own)
+            // Friends (an ally, a pet, a team-mate) never pull the camera out: it widens for what threatens.
+            if (c.SceneObject == own || c.Side == side)
             {
                 continue;
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Engine.Audio;
 using Holdout.Engine.Pooling;
 using Holdout.Engine.Scenes;
 using Holdout.Kits.Npc;
@@ -12,6 +13,8 @@ namespace Holdout.Game.Controls.Effects;
 /// object), a shell thrown from the port, port smoke on rechamber, a pump puff, an empty click, impact puffs where
 /// shots land, the muzzle light and, on the local player's heavy guns, a camera kick. Every effect comes from a
 /// pool filled when the gun is set up, so firing allocates nothing once warm; disabling the gun takes its effects back.
+/// It is also heard, on the gun's audio source when it has one: the pump stroke or the bolt the profile names, and
+/// the dry click of an empty magazine.
 /// </summary>
 public sealed class MyGunEffects : Component, IFirearmListener
 {
@@ -30,6 +33,9 @@ public sealed class MyGunEffects : Component, IFirearmListener
     private ObjectPool? _emptyFirePooler;
     private ObjectPool? _impactPooler;
     private int _pendingCount;
+    private AudioSource? _audio;
+    private AudioClip? _pumpSound;
+    private AudioClip? _boltSound;
 
     public GunEffectTemplates? Templates { get; private set; }
 
@@ -57,9 +63,13 @@ public sealed class MyGunEffects : Component, IFirearmListener
         _emptyFirePooler = AddPoolObject(Templates.EmptyFire, 2);
         _impactPooler = AddPoolObject(Templates.Impact, 8);
         Light = Templates.BuildLight(_gun?.Aim?.SceneObject ?? SceneObject);
+        _pumpSound = profile.CycleSound == "pump" ? GunCycleSounds.Pump : null;
+        _boltSound = profile.CycleSound == "bolt" ? GunCycleSounds.Bolt : null;
         if (_gun is not null)
         {
             _gun.GunLight = null;
+            // The gun clicks through its own empty-fire path.
+            _gun.EmptySound ??= GunCycleSounds.EmptyClick;
         }
     }
 
@@ -81,9 +91,17 @@ public sealed class MyGunEffects : Component, IFirearmListener
         }
     }
 
-    public void OnRechamber() => Spawn(_rechamberPooler, Transform.Position, Quaternion.Identity);
+    public void OnRechamber()
+    {
+        Spawn(_rechamberPooler, Transform.Position, Quaternion.Identity);
+        Play(_boltSound);
+    }
 
-    public void OnPump() => Spawn(_pumpPooler, Transform.Position, Quaternion.Identity);
+    public void OnPump()
+    {
+        Spawn(_pumpPooler, Transform.Position, Quaternion.Identity);
+        Play(_pumpSound);
+    }
 
     public void OnFire(float delay)
     {
@@ -233,6 +251,14 @@ public sealed class MyGunEffects : Component, IFirearmListener
             _particles.Add(obj);
         }
         return obj;
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(clip);
+        }
     }
 
     private void OnShot(Firearm gun, Vector3 end)

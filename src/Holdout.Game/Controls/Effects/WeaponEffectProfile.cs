@@ -1,6 +1,6 @@
 namespace Holdout.Game.Controls.Effects;
 
-/// <summary>How one gun looks when it fires, as content/weapon-effects.json tunes it. Colours are "#RRGGBB" or "#RRGGBBAA".</summary>
+/// <summary>How one gun looks, and how its action sounds, when it fires, as content/weapon-effects.json tunes it. Colours are "#RRGGBB" or "#RRGGBBAA".</summary>
 public sealed class WeaponEffectProfile
 {
     public string FlashColour { get; set; } = "#FFC860";
@@ -26,6 +26,9 @@ public sealed class WeaponEffectProfile
 
     /// <summary>A pump stroke after each shot (shotguns).</summary>
     public bool Pump { get; set; }
+
+    /// <summary>The action heard after each shot: "pump" (with the pump stroke), "bolt" (with the rechamber) or "none".</summary>
+    public string CycleSound { get; set; } = "none";
 
     /// <summary>Camera kick strength of a shot; 0 for none.</summary>
     public float Kick { get; set; }

@@ -1,18 +1,21 @@
 using System.Numerics;
 using Holdout.Engine;
+using Holdout.Engine.Events;
 using Holdout.Engine.Input;
 using Holdout.Engine.Rendering;
 using Holdout.Engine.Rendering.Lines;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Core.Events;
 
 namespace Holdout.Game.Controls.Hud;
 
 /// <summary>
 /// Where the shots go: a crosshair under the mouse for mouse aiming, and an aim line on the ground from the gun
-/// toward the aim for a gamepad's stick or the on-screen aiming stick.
+/// toward the aim for a gamepad's stick or the on-screen aiming stick. It follows the controller of the player
+/// announced last, so a character that comes back after dying gets it too.
 /// </summary>
-public sealed class Crosshair : Component
+public sealed class Crosshair : Component, IEventListener<MMGameObjectPlayerEvent>
 {
     private const float LineLength = 9f;
 
@@ -21,6 +24,19 @@ public sealed class Crosshair : Component
     public LineRenderer? AimLine { get; set; }
 
     public MobileControllerMultiplayer? Controller { get; set; }
+
+    public void Receive(MMGameObjectPlayerEvent e) => Controller = e.GObject?.GetComponent<MobileControllerMultiplayer>();
+
+    protected override void OnEnabled()
+    {
+        this.RegisterFor<MMGameObjectPlayerEvent>();
+        if (LocalPlayer.Announced(World) is { } player)
+        {
+            Controller = player.GetComponent<MobileControllerMultiplayer>();
+        }
+    }
+
+    protected override void OnDisabled() => this.UnregisterFrom<MMGameObjectPlayerEvent>();
 
     protected override void OnFrame()
     {

@@ -9,15 +9,20 @@ namespace Holdout.Game.Coop.Hud;
 
 /// <summary>
 /// Health bars over the other side's characters in sight, and an arrow at the screen's edge for each one out of
-/// sight (mirrored when it is behind the camera). Before the local player is known every character counts.
+/// sight (mirrored when it is behind the camera), kept off the HUD's panels. Before the local player is known every
+/// character counts.
 /// </summary>
 public sealed class EnemiesDisplayMultiplayer : CharacterBarsDisplay
 {
     private readonly Dictionary<SceneObject, UiRect> _away = new();
     private readonly List<SceneObject> _keptBars = new();
+    private readonly List<ScreenRect> _panels = new();
 
     /// <summary>Builds one arrow; its text shows the direction chosen by <see cref="ArrowAngle"/>.</summary>
     public Func<Transform, UiRect>? ArrowPrototype;
+
+    /// <summary>HUD panels the arrows keep off (see <see cref="ArrowRoom"/>).</summary>
+    public List<UiRect> KeepOff { get; } = new();
 
     /// <summary>The arrow's place (fractions of the screen) and angle in degrees (0 points up, 90 left).</summary>
     public static (Vector2 At, float Angle) ArrowAngle(Vector3 p)
@@ -56,6 +61,15 @@ public sealed class EnemiesDisplayMultiplayer : CharacterBarsDisplay
         var ui = UiSystem.Install(World);
         var screen = new Vector2(ui.ScreenWidth, ui.ScreenHeight);
         var scale = rect.PixelScale;
+        _panels.Clear();
+        foreach (var panel in KeepOff)
+        {
+            if (panel.SceneObject.ActiveInHierarchy)
+            {
+                _panels.Add(panel.Rect);
+            }
+        }
+        var whole = new ScreenRect(0f, 0f, screen.X, screen.Y);
         var living = CombatRegistry.Of(World).Living;
         for (var i = 0; i < living.Count; i++)
         {
@@ -73,7 +87,8 @@ public sealed class EnemiesDisplayMultiplayer : CharacterBarsDisplay
                 arrow.AnchorMax = Vector2.Zero;
                 _away[c.SceneObject] = arrow;
             }
-            arrow.AnchoredPosition = new Vector2(at.X * screen.X / scale.X, (1f - at.Y) * screen.Y / scale.Y);
+            var centre = ArrowRoom.Clear(new Vector2(at.X * screen.X, (1f - at.Y) * screen.Y), arrow.SizeDelta * scale * 0.5f, _panels, whole);
+            arrow.AnchoredPosition = centre / scale;
             arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
             if (arrow.GetComponentInChildren<UiText>() is { } glyph)
             {

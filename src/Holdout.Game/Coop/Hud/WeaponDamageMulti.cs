@@ -50,6 +50,11 @@ public sealed class WeaponDamageMulti : Component, IEventListener<MMGameObjectPl
             _textGunDamage.Text = string.Concat("GUN ", NumberText.Of(gunDamage));
         }
         var visible = !(HideWhenDead && !Motor.IsAlive) && (gun is not null || !HideWhenNone);
+        var meleeVisible = !(HideWhenDead && !Motor.IsAlive);
+        if (meleeDamageText is not null && meleeDamageText.Enabled != meleeVisible)
+        {
+            meleeDamageText.Enabled = meleeVisible;
+        }
         if (_textGunDamage is not null && _textGunDamage.Enabled != (visible && gun is not null))
         {
             _textGunDamage.Enabled = visible && gun is not null;

@@ -5,10 +5,16 @@ namespace Holdout.Game.Coop.Protocol;
 /// <summary>The value order of every state stream of the co-op game.</summary>
 public static class CoopStreams
 {
+    /// <summary>A zombie's entry holds this, the pose after it, or both; each part only when it has news.</summary>
     public static readonly StreamLayout Zombie = new(
         "ZombieMultiplayer",
         new StreamField("isHealthBarActive", NetValueKind.Bool),
         new StreamField("CurrentHealth", NetValueKind.Int));
+
+    public static readonly StreamLayout ZombiePose = new(
+        "zombie pose",
+        new StreamField("x and z in centimetres", NetValueKind.Int),
+        new StreamField("height in centimetres and heading", NetValueKind.Int));
 
     public static readonly StreamLayout CharacterMotor = new(
         "character motor",

@@ -16,7 +16,11 @@ namespace Holdout.Game.Coop.Zombies;
 /// <summary>
 /// A zombie of a co-op match. The master runs its AI, applies every hit and decides its death; every other
 /// client holds a passive copy that shows the master's health, attacks and death, and forwards its own
-/// player's hits to the master. Stream: whether the health bar shows, then the current health.
+/// player's hits to the master. Stream, both parts optional but never both missing: whether the health bar shows
+/// and the current health (when either changed, and for a second after), then the two ints of the
+/// <see cref="ZombiePose"/> (when <see cref="ZombieMotion"/> says it is due); both every <see cref="KeepAlive"/>
+/// seconds, for a lost datagram or a late joiner. The owner switches its view off while it has nothing new, which
+/// leaves the zombie out of the stream send altogether.
 /// </summary>
 public sealed class ZombieMultiplayer : Component, INetworkStreamed
 {
@@ -32,11 +36,24 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
     public bool isHealthBarActive;
     public int CurrentHealth;
 
+    /// <summary>Seconds after a change of health went out during which every pose sent carries the health as well.</summary>
+    public const float HealthEchoSeconds = 1f;
+
+    /// <summary>Seconds after which the whole state goes out again, however still the zombie.</summary>
+    public const float KeepAlive = 2f;
+
+    private (bool Bar, int Health) _sentHealth;
+    private bool _sentOnce;
+    private double _sentAt;
+    private double _healthChangedAt = double.NegativeInfinity;
+    private bool _poseDue;
+
     private NetworkView? _view;
     private NpcAi? _system;
     private NpcSenses? _detection;
     private NpcEvents? _eventManager;
     private NavAgent? _agent;
+    private ZombieMotion? _motion;
     private ProceduralRig? _rig;
     private Collider? _hitCollider;
     private bool _cleanedUp;
@@ -168,20 +185,51 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
 
     public void WriteStream(List<NetValue> values)
     {
-        values.Add(_system?.HealthBarObject?.ActiveSelf ?? false);
-        values.Add(_system?.CurrentHealth ?? 0);
+        var now = Clock.RealTime;
+        var health = Health();
+        var refresh = !_sentOnce || now - _sentAt >= KeepAlive;
+        var pose = (_poseDue || refresh) && _motion is not null;
+        var changed = health != _sentHealth;
+        if (!pose || refresh || changed || now - _healthChangedAt < HealthEchoSeconds)
+        {
+            if (changed)
+            {
+                _healthChangedAt = now;
+            }
+            values.Add(health.Bar);
+            values.Add(health.Health);
+            _sentHealth = health;
+        }
+        _sentOnce = true;
+        _sentAt = now;
+        if (pose)
+        {
+            var current = _motion!.Current;
+            values.Add(current.Ground);
+            values.Add(current.HeightAndHeading);
+            _motion.Sent(current, now);
+        }
+        _poseDue = false;
     }
 
     public void ReadStream(NetworkStreamReader reader)
     {
-        isHealthBarActive = reader.NextBool();
-        CurrentHealth = reader.NextInt();
-        if (_system is null || _system.IsDead)
+        var value = reader.Next();
+        if (value.Kind == NetValueKind.Bool)
         {
-            return;
+            isHealthBarActive = value.AsBool;
+            CurrentHealth = reader.NextInt();
+            if (_system is { IsDead: false })
+            {
+                _system.CurrentHealth = CurrentHealth;
+                _system.HealthBarObject?.SetActive(isHealthBarActive);
+            }
+            value = reader.Next();
         }
-        _system.CurrentHealth = CurrentHealth;
-        _system.HealthBarObject?.SetActive(isHealthBarActive);
+        if (value.Kind == NetValueKind.Int)
+        {
+            _motion?.Receive(ZombiePose.Unpack(value.AsInt, reader.NextInt()), Clock.RealTime);
+        }
     }
 
     /// <summary>A new master takes the AI over from where the stream left it.</summary>
@@ -202,6 +250,7 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
         _detection = GetComponent<NpcSenses>();
         _eventManager = GetComponent<NpcEvents>();
         _agent = GetComponent<NavAgent>();
+        _motion = GetComponent<ZombieMotion>();
         _rig = GetComponent<ProceduralRig>();
         _hitCollider = hitBox?.GetComponent<Collider>();
         SetAi(false);
@@ -235,6 +284,7 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
 
     protected override void OnFrame()
     {
+        GateStream();
         if (!IsMaster || _system is not { IsDead: false, Enabled: true } || _system.Target is not null)
         {
             return;
@@ -245,6 +295,26 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
             _system.SetDestination(player);
         }
     }
+
+    /// <summary>On the owner: the view streams this frame only when the pose is due or the health is news.</summary>
+    private void GateStream()
+    {
+        if (_view?.Session is null)
+        {
+            return;
+        }
+        if (!_view.IsMine)
+        {
+            _view.Enabled = true;
+            return;
+        }
+        var now = Clock.RealTime;
+        var near = _motion is not null && Nearest() is { } p && Vector3.DistanceSquared(p, Transform.Position) <= _motion.NearDistance * _motion.NearDistance;
+        _poseDue = _motion?.Due(now, near) ?? false;
+        _view.Enabled = _poseDue || Health() != _sentHealth || !_sentOnce || now - _sentAt >= KeepAlive;
+    }
+
+    private (bool Bar, int Health) Health() => (_system?.HealthBarObject?.ActiveSelf ?? false, _system?.CurrentHealth ?? 0);
 
     private void EnableCollider() => SetHitBox(true);
 

@@ -25,6 +25,9 @@ namespace Holdout.Game.Level.Rewards;
 /// </summary>
 public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<GameEvent>
 {
+    /// <summary>The victory card's line when a win could not be stored and was taken back.</summary>
+    public const string NotStoredNotice = "Win not saved, nothing paid: see logs/holdout.log";
+
     /// <summary>Seconds of game time between "Victory" and the victory screen.</summary>
     public const float VictoryDelay = 3f;
 
@@ -197,8 +200,9 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
     /// <summary>
     /// Pays every reward and records the win as one durable step, before any of it is counted up on screen: the
     /// journal holds the whole outcome first, then the chapter record, the stats record and the balances are
-    /// saved by their owners, then the journal goes (see <see cref="VictoryJournal"/>). A write that fails is
-    /// reported in the log and on the screen.
+    /// saved by their owners, then the journal goes (see <see cref="VictoryJournal"/>). When an owner cannot save,
+    /// the others are put back (<see cref="VictoryUndo"/>) and the screen counts nothing up: the win is stored
+    /// whole or not at all. A write that fails is reported in the log and on the screen.
     /// </summary>
     public void StoreVictory()
     {
@@ -208,6 +212,7 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
         StarsShown = StarsToKeep(maxStar);
         var currency = CurrencyManager.Instance;
         var chapter = Chapter;
+        var stats = World.FindComponent<CharacterLoadStats>();
         var level = GameInfo.HasInstance ? GameInfo.Instance!.Level : 1;
         var journal = false;
         if (chapter is not null)
@@ -222,23 +227,59 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
                 // Without a balances owner nothing is paid, so the stored balances stand as they are.
                 Money = currency is null ? stores.Preferences.GetInt(PrefKeys.Money) : StoredCount.Add(currency.money, StoredCount.Add(_levelMoney, moneyBonus)),
                 Voucher = currency is null ? stores.Preferences.GetInt(PrefKeys.Voucher) : StoredCount.Add(currency.voucher, voucherBonus),
-                Stats = World.FindComponent<CharacterLoadStats>()?.AfterEarning(pointBonus),
+                Stats = stats?.AfterEarning(pointBonus),
             });
         }
+        var undo = new VictoryUndo(chapter, stats, currency);
+        var ownersFrom = stores.FailedWrites;
         // Recorded as won first: without a journal, a kill in between loses a reward rather than paying it twice.
         MMIntEvent.Trigger(StarsShown, TypedEventNames.Save);
+        undo.ChapterSaved = stores.FailedWrites == ownersFrom;
+        var statsFrom = stores.FailedWrites;
         MMIntEvent.Trigger(pointBonus, TypedEventNames.CharPoint);
+        undo.StatsSaved = stores.FailedWrites == statsFrom;
         currency?.AddMoney(StoredCount.Add(_levelMoney, moneyBonus));
         currency?.AddVoucher(voucherBonus);
-        if (journal)
-        {
-            VictoryJournal.End(stores);
-        }
-        SaveFailed = stores.FailedWrites > failedBefore;
-        if (SaveFailed)
+        if (stores.FailedWrites > failedBefore)
         {
             Log.Error($"Progress could not be saved: {stores.LastFailure}");
-            saveFailedNotice?.SetActive(true);
+        }
+        if (stores.FailedWrites == ownersFrom)
+        {
+            if (journal)
+            {
+                VictoryJournal.End(stores);
+            }
+        }
+        else if (undo.Restore(stores))
+        {
+            if (journal)
+            {
+                VictoryJournal.End(stores);
+            }
+            TakeBackShownRewards();
+            Log.Error($"Chapter {chapter?.chapter ?? 0} level {level} is not recorded as won and paid nothing: its records are as before the win");
+        }
+        else if (journal)
+        {
+            Log.Error($"The win of chapter {chapter!.chapter} level {level} could not be taken back either; it is stored whole at the next start");
+        }
+        else
+        {
+            Log.Error($"The win of level {level} is only partly stored: no write of it could be taken back");
+        }
+        SaveFailed = stores.FailedWrites > failedBefore;
+        saveFailedNotice?.SetActive(SaveFailed);
+    }
+
+    /// <summary>Nothing was stored, so nothing is counted up or lit, and the notice says so.</summary>
+    private void TakeBackShownRewards()
+    {
+        _levelMoney = moneyBonus = voucherBonus = pointBonus = 0;
+        StarsShown = 0;
+        if (saveFailedNotice?.GetComponent<UiText>() is { } notice)
+        {
+            notice.Text = NotStoredNotice;
         }
     }
 
@@ -379,8 +420,20 @@ public sealed class CanvasManager : Singleton<CanvasManager>, IEventListener<Gam
 
     private void ShowLeaveButtons()
     {
+        var next = HasNextLevel();
         replayBtn?.SetActive(true);
-        nextLevelBtn?.SetActive(HasNextLevel());
+        nextLevelBtn?.SetActive(next);
+        // Without the next level the two that stay close up round the middle of the card.
+        PlaceAcross(replayBtn, next ? -190f : -105f);
+        PlaceAcross(mainmenuBtn, next ? 0f : 95f);
+    }
+
+    private static void PlaceAcross(SceneObject? button, float x)
+    {
+        if (button?.GetComponent<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y);
+        }
     }
 
     public void VictoryMultiplayerCanvasOn()

@@ -1,22 +1,28 @@
 using System.Numerics;
+using Holdout.Engine.Physics;
 using Holdout.Engine.Rendering;
+using Holdout.Engine.Rendering.Meshes;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
+using Holdout.Game.Coop.Hud;
 using Holdout.Game.Coop.Lobby;
 using Holdout.Game.Coop.Match;
 using Holdout.Game.Coop.Player;
 using Holdout.Game.Coop.Zombies;
+using Holdout.Game.Controls;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Services.Settings;
 using Holdout.Kits.Controls;
 using Holdout.Kits.Npc;
+using Holdout.Kits.Sandbox;
 
 namespace Holdout.Game.Scenes.Coop;
 
 /// <summary>
 /// The co-op match: the street without its barricade, side 1's spawn points at the near end and side 2's at the
-/// far end, zombies let in from the middle by the master, a chase camera on the local character, the two score
-/// counters and the end screen. A banner lists who has arrived until the local character exists.
+/// far end, zombies let in from the middle by the master, the campaign's camera and controls on the local character
+/// (keyboard and mouse, gamepad, the on-screen sticks and the crosshair), the two score counters and the end
+/// screen. A banner lists who has arrived until the local character exists.
 /// </summary>
 public static class CoopGameScene
 {
@@ -30,25 +36,52 @@ public static class CoopGameScene
         CoopTemplates.Register(world);
         world.CreateObject("GameManager").AddComponent<GameManager>().isMultiplayer = true;
         ArenaBuilder.Build(world, ArenaTheme.Street, barricade: false);
+        StreetEnds(world);
         SetUp(world);
         Zombies(world);
         world.CreateObject("Combat text").AddComponent<CombatText>();
-        var camera = world.CreateObject("Camera");
-        camera.AddComponent<Camera>().FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(0f, 11f, -15f);
-        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.55f, 0f);
-        camera.AddComponent<ScreenShake>();
-        var chase = camera.AddComponent<ChaseCamera>();
-        chase.Offset = FollowLocalPlayer.Offset;
-        chase.LookOffset = FollowLocalPlayer.LookOffset;
-        camera.AddComponent<FollowLocalPlayer>();
+        world.CreateObject("Control devices").AddComponent<ControlDevices>();
+        Camera(world);
         var ui = CoopMatchHud.Build(world);
-        ui.LoadingCover = Banner(world);
+        var (banner, leave) = Banner(world);
+        ui.LoadingCover = banner;
+        var end = world.CreateObject("Hidden at match end").AddComponent<HiddenAtMatchEnd>();
+        end.Objects.Add(ControlsHud.Build(world, firstLevel: false));
+        end.Objects.Add(leave.SceneObject);
+        world.FindComponent<EnemiesDisplayMultiplayer>()?.KeepOff.Add(leave);
         world.CreateObject("MatchHandOver").AddComponent<MatchHandOver>();
         world.CreateObject("ViewOwners").AddComponent<ViewOwners>();
         world.CreateObject("AbsentPlayers").AddComponent<AbsentPlayers>();
         // Last, so that everything the network player object reaches for is in place when it starts.
         world.CreateObject("NetManager").AddComponent<NetManager>();
+    }
+
+    /// <summary>The campaign's level camera, above the street until the local character is announced, then behind it (turned round for side 2).</summary>
+    private static void Camera(World world)
+    {
+        var camera = LevelCamera.Build(world, null);
+        camera.Transform.Position = new Vector3(0f, 11f, -15f);
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.55f, 0f);
+        camera.AddComponent<SideCamera>();
+    }
+
+    /// <summary>
+    /// The street is closed at both ends, where the walkable ground stops: nobody walks off the world, and each
+    /// side's camera looks at a house front, tall enough to hide what lies beyond, rather than into nothing.
+    /// </summary>
+    private static void StreetEnds(World world)
+    {
+        var look = new Material("Street end", ArenaTheme.Street.Walls);
+        var size = new Vector3(ArenaBuilder.HalfWidth * 2f + 8.4f, 14f, 1f);
+        foreach (var z in new[] { -20.5f, 48.5f })
+        {
+            var end = world.CreateObject("Street end");
+            end.Transform.Position = new Vector3(0f, 0f, z);
+            var box = end.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+            KitLooks.Part(end, "Street end look", Primitives.SharedCube, look, box.Center, size);
+        }
     }
 
     private static void SetUp(World world)
@@ -80,7 +113,8 @@ public static class CoopGameScene
         return point.Transform;
     }
 
-    private static SceneObject Banner(World world)
+    /// <summary>The arrival card and the leave button (both on one canvas above the HUD).</summary>
+    private static (SceneObject Card, UiRect Leave) Banner(World world)
     {
         var canvas = UiBuilder.Canvas(world, "Match Banner");
         canvas.SceneObject.AddComponent(new PressSound { clip = MetaSounds.Click });
@@ -105,12 +139,24 @@ public static class CoopGameScene
             NetManager.Instance?.LeaveRoom();
             world.Scenes.Load(CoopMenuScene.Name);
         }
-        MetaUi.Button(root, "LEAVE MATCH", UiTheme.Field, new Vector2(32f, -28f), new Vector2(240f, 56f), Leave, UiAlignment.BottomLeft);
-        canvas.SceneObject.AddComponent<BackNavigation>().Add(() =>
-        {
-            Leave();
-            return true;
-        });
-        return card.SceneObject;
+        var leave = MetaUi.Button(root, "LEAVE MATCH", UiTheme.Field, new Vector2(32f, -28f), new Vector2(240f, 56f), Leave, UiAlignment.BottomLeft);
+        leave.SceneObject.Name = "Leave match";
+        LeavePrompt(canvas.SceneObject, root, Leave);
+        return (card.SceneObject, leave.GetComponent<UiRect>()!);
+    }
+
+    /// <summary>Esc / B asks first and leaves on the second press.</summary>
+    private static void LeavePrompt(SceneObject host, Transform root, Action leave)
+    {
+        var ask = UiBuilder.Panel(root, "Leave prompt", UiTheme.Backing);
+        ask.HitTarget = false;
+        ask.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -110f), new Vector2(520f, 48f));
+        var prompt = UiBuilder.Text(ask.Transform, "Text", "", 24f, UiAlignment.Center);
+        prompt.Rect!.Stretch();
+        ask.SceneObject.SetActive(false);
+        var confirm = host.AddComponent<LeaveOnSecondBack>();
+        confirm.Prompt = prompt;
+        confirm.Leave = leave;
+        host.AddComponent<BackNavigation>().Add(confirm.Back);
     }
 }

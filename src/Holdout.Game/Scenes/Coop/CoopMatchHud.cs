@@ -19,36 +19,41 @@ public static class CoopMatchHud
         var root = canvas.Transform;
         UiBuilder.Rect(root, "Numbers").Stretch().AddComponent<CombatTextView>();
         var ui = canvas.SceneObject.AddComponent<UIManagerMultiplayer>();
-        ui.MeAndAlies = Counter(root, "YOUR SIDE", UiTheme.Friendly, -150f);
-        ui.Opponents = Counter(root, "OPPONENTS", UiTheme.Hostile, 150f);
-        Bars(root);
-        WeaponPanel(root);
+        // The bars first, so that a bar passing behind a panel is drawn under it.
+        var arrows = Bars(root);
+        ui.MeAndAlies = Counter(root, "YOUR SIDE", UiTheme.Friendly, -135f);
+        ui.Opponents = Counter(root, "OPPONENTS", UiTheme.Hostile, 135f);
+        arrows.KeepOff.Add(ui.MeAndAlies.GetComponent<UiRect>()!);
+        arrows.KeepOff.Add(ui.Opponents.GetComponent<UiRect>()!);
+        arrows.KeepOff.Add(WeaponPanel(root));
         EndScreen(root, canvas.SceneObject);
         return ui;
     }
 
+    /// <summary>One side's counter: caption and "score/goal" on one line, kept low so the far end of the street stays in view.</summary>
     private static ScoreMultiplayer Counter(Transform root, string caption, UiColor color, float x)
     {
         var back = UiBuilder.Panel(root, caption, UiTheme.Backing);
         back.OutlineWidth = 2f;
         back.OutlineColor = color;
-        back.Rect!.Place(UiAlignment.Top, new Vector2(x, 16f), new Vector2(260f, 76f));
-        UiBuilder.Text(back.Transform, "Caption", caption, 20f, UiAlignment.Center, color).Rect!.Place(UiAlignment.Top, new Vector2(0f, 6f), new Vector2(240f, 24f));
-        var text = UiBuilder.Text(back.Transform, "Score", "0/0", 34f, UiAlignment.Center);
+        back.Rect!.Place(UiAlignment.Top, new Vector2(x, 10f), new Vector2(250f, 52f));
+        UiBuilder.Text(back.Transform, "Caption", caption, 18f, UiAlignment.Left, color).Rect!.Place(UiAlignment.Left, new Vector2(14f, 0f), new Vector2(110f, 40f));
+        var text = UiBuilder.Text(back.Transform, "Score", "0/0", 32f, UiAlignment.Right);
         text.Bold = true;
-        text.Rect!.Place(UiAlignment.Bottom, new Vector2(0f, -4f), new Vector2(240f, 42f));
+        text.Rect!.Place(UiAlignment.Right, new Vector2(-14f, 0f), new Vector2(120f, 44f));
         var counter = back.AddComponent<ScoreMultiplayer>();
         counter.scoreText = text;
         return counter;
     }
 
-    private static void Bars(Transform root)
+    private static EnemiesDisplayMultiplayer Bars(Transform root)
     {
         var allies = UiBuilder.Rect(root, "Side bars").Stretch().AddComponent<AliesDisplayMultiplayer>();
         allies.HealthPrototype = parent => HealthBar(parent, UiTheme.Friendly);
         var enemies = UiBuilder.Rect(root, "Opponent bars").Stretch().AddComponent<EnemiesDisplayMultiplayer>();
         enemies.HealthPrototype = parent => HealthBar(parent, UiTheme.Hostile);
         enemies.ArrowPrototype = Arrow;
+        return enemies;
     }
 
     private static UiRect HealthBar(Transform parent, UiColor color)
@@ -71,7 +76,7 @@ public static class CoopMatchHud
         return marker.Rect;
     }
 
-    private static void WeaponPanel(Transform root)
+    private static UiRect WeaponPanel(Transform root)
     {
         var back = UiBuilder.Panel(root, "Weapon panel", UiTheme.Backing);
         back.Rect!.Place(UiAlignment.BottomRight, new Vector2(-20f, -20f), new Vector2(320f, 112f));
@@ -99,6 +104,7 @@ public static class CoopMatchHud
         ammo.AddComponent<GunAmmoMulti>();
         var damage = gunDamage.AddComponent<WeaponDamageMulti>();
         damage.meleeDamageText = meleeDamage;
+        return back.Rect;
     }
 
     private static void EndScreen(Transform root, SceneObject host)

@@ -5,6 +5,7 @@ using Holdout.Engine.Scenes;
 using Holdout.Game.Combat.Companions;
 using Holdout.Game.Content;
 using Holdout.Game.Controls.Effects;
+using Holdout.Game.Coop.Hud;
 using Holdout.Game.Coop.Match;
 using Holdout.Game.Coop.Pickups;
 using Holdout.Game.Coop.Player;
@@ -54,6 +55,7 @@ public static class CoopTemplates
         root.AddComponent<CharacterName>();
         root.AddComponent<PlayerMultiplayer>();
         root.AddComponent<ItemPicker>();
+        root.AddComponent<SideRing>();
         // The owner dresses in its equipped outfit and arms its equipped gun, and sends both to the other copies.
         var body = Outfits.OutfitDresser.Dress(root, root.GetComponent<Engine.Animation.ProceduralRig>()!);
         root.AddComponent(new Meta.Loadout.CharacterSaveLoad { body = body });
@@ -120,7 +122,7 @@ public static class CoopTemplates
         rig.RunSpeed = 3f;
         root.AddComponent<NpcPose>();
         NpcHealthBar.AttachTo(ai);
-        root.AddComponent<NetworkTransformSync>();
+        root.AddComponent<ZombieMotion>();
         root.AddComponent<ZombieMultiplayer>().hitBox = hitBox;
         root.AddComponent<DropItemMultiplayer>().Loots = CoopPickupTemplates.Loots();
     }

@@ -109,6 +109,27 @@ public sealed class PickupTests
         Assert.True(items.playerShieldBtn!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameEventNames.Victory)]
+    [InlineData(GameEventNames.EndGame)]
+    public void The_shield_buttons_leave_when_the_level_ends_and_a_later_pick_up_does_not_bring_them_back(string end)
+    {
+        using var profile = new ProfileWorld();
+        var player = Character(profile.World, side: 1);
+        var items = Items(profile.World, player);
+        profile.Host.Step();
+        MMGameIntEvent.Trigger(TypedEventNames.PlayerShield, 5);
+        MMGameIntEvent.Trigger(TypedEventNames.BlockShield, 5);
+        Assert.True(items.playerShieldBtn!.ActiveSelf && items.blockShieldBtn!.ActiveSelf);
+
+        GameEvent.Trigger(end);
+        MMGameIntEvent.Trigger(TypedEventNames.BlockShield, 5);
+        profile.Host.Step();
+
+        Assert.False(items.playerShieldBtn.ActiveSelf);
+        Assert.False(items.blockShieldBtn!.ActiveSelf);
+    }
+
     [Fact]
     public void Walking_into_a_money_pick_up_pays_it_through_its_shot_rule()
     {

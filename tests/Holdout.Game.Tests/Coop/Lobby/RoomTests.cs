@@ -61,7 +61,9 @@ public sealed class RoomTests : IDisposable
         var (ann, ben, cat) = RoomOfThreeFor(4);
         var dan = _rig.Connected("Dan");
         dan.JoinFromList("Crew");
-        Assert.True(_rig.StepUntil(() => ben.Client.Room!.PlayerCount == 4));
+        // Every player's own list has all four rows before anyone presses READY on their own.
+        Assert.True(_rig.StepUntil(() => ben.Client.Room!.PlayerCount == 4
+            && new[] { ann, ben, cat, dan }.All(p => p.Lobby.playerListEntries!.Values.Count(r => r.PlayerNameText!.Text.Length > 0) == 4)));
         foreach (var (p, name) in new[] { (ann, "Ann"), (ben, "Ben"), (cat, "Cat"), (dan, "Dan") })
         {
             p.Row(name).ToggleReady();

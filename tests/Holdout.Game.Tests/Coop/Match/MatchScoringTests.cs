@@ -107,6 +107,9 @@ public sealed class MatchScoringTests
             Assert.Equal(c.Ui.localPlayerSide == winSide, c.End.Won);
             Assert.Equal(SideScore(rig.Master, 1), SideScore(c, 1));
             Assert.Equal(SideScore(rig.Master, 2), SideScore(c, 2));
+            // Nothing of the playing controls is left over the end screen.
+            Assert.Null(c.World.Find("Controls HUD"));
+            Assert.Null(c.World.Find("Leave match"));
         }
     }
 }

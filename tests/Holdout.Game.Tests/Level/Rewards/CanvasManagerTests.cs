@@ -62,6 +62,12 @@ public sealed class CanvasManagerTests
         manager.ClaimReward();
         Assert.True(manager.replayBtn.ActiveSelf && manager.mainmenuBtn!.ActiveSelf);
         Assert.Equal(next, manager.nextLevelBtn!.ActiveSelf);
+        // The row of buttons shown is centred on the card.
+        var shown = new[] { manager.replayBtn, manager.mainmenuBtn, manager.nextLevelBtn }.Where(b => b.ActiveSelf)
+            .Select(b => b.GetComponent<Engine.Ui.UiRect>()!).ToList();
+        var left = shown.Min(r => r.AnchoredPosition.X - r.SizeDelta.X / 2f);
+        var right = shown.Max(r => r.AnchoredPosition.X + r.SizeDelta.X / 2f);
+        Assert.InRange(left + right, -1f, 1f);
 
         manager.NextLevel();
         profile.Host.Step();

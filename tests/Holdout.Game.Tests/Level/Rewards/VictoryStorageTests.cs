@@ -123,6 +123,43 @@ public sealed class VictoryStorageTests
         Assert.True(profile.Stores.FailedWrites > 0);
     }
 
+    [Theory]
+    [InlineData("Stats", "Stats.stats")]
+    [InlineData("LevelsProgress", "Chapter 1.progress")]
+    public void A_win_one_owner_could_not_save_is_taken_back_whole_so_nothing_is_paid_or_recorded(string folder, string file)
+    {
+        using var first = new ProfileWorld();
+        first.Stores.Preferences.SetInt(PrefKeys.Money, 100);
+        first.Stores.Preferences.SetInt(PrefKeys.Voucher, 4);
+        var rig = new LevelRig(first);
+        var manager = rig.Screens.Manager;
+        MMGameIntEvent.Trigger(TypedEventNames.PickMoney, 30);
+        var path = Path.Combine(first.Folder.Saves, folder, file);
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+        Directory.CreateDirectory(path);
+
+        GameEvent.Trigger(GameEventNames.Victory);
+        Assert.True(first.Host.RunUntil(() => manager.IsSettled, SequenceFrames));
+
+        Assert.True(manager.SaveFailed);
+        Assert.Equal((100, 4), (rig.Currency.Money, rig.Currency.Voucher));
+        Assert.Equal((0, 0, 0, 0), (manager.LevelMoney, manager.moneyBonus, manager.voucherBonus, manager.pointBonus));
+        Assert.Equal(0, manager.StarsShown);
+        Assert.Equal(CanvasManager.NotStoredNotice, manager.saveFailedNotice!.GetComponent<Engine.Ui.UiText>()!.Text);
+        Assert.Contains(first.Host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("not recorded as won and paid nothing", StringComparison.Ordinal));
+        Assert.False(manager.Chapter!.IsComplete(1));
+
+        using var second = first.Reopen();
+        var saves = second.Stores.Saves;
+        Assert.Null(saves.Load<PendingVictory>(SaveFiles.PendingVictoryFile, SaveFiles.JournalFolder));
+        Assert.Equal((100, 4), (second.Stores.Preferences.GetInt(PrefKeys.Money), second.Stores.Preferences.GetInt(PrefKeys.Voucher)));
+        Assert.NotEqual(true, saves.Load<Progress>("Chapter 1.progress", "LevelsProgress")?.Levels[0].LevelComplete);
+        Assert.Equal(0, saves.Load<SerializedStats>("Stats.stats", "Stats")?.Point ?? 0);
+    }
+
     private static string Describe(SerializedLevel l) =>
         $"{l.LevelName} {l.LevelUnlocked} {l.LevelComplete} {string.Join(",", l.CollectedStars)}";
 
