@@ -40,4 +40,7 @@ public enum MessageKind : byte
     OwnerChanged = 80,
     StreamReceived = 81,
     SceneLoaded = 82,
+
+    /// <summary>The room this client asked for lives on another relay node: go there with the ticket.</summary>
+    MoveToNode = 83,
 }
