@@ -23,7 +23,9 @@ relay_node_start() {
   port=$(relay_free_port udp)
   silo=$(relay_free_port tcp)
   gateway=$(relay_free_port tcp)
-  dotnet "$relay" --port "$port" --bind 127.0.0.1 --log-level debug --cluster-node "$node" --redis "$redis" \
+  # Every drill player is on loopback, standing in for a machine of its own.
+  dotnet "$relay" --port "$port" --bind 127.0.0.1 --log-level debug --max-per-address 256 --rooms-per-address 256 \
+    --cluster-node "$node" --redis "$redis" \
     --silo-port "$silo" --gateway-port "$gateway" >"$out/$node.log" 2>&1 &
   node_pids+=($!)
   node_names+=("$node")

@@ -1,0 +1,85 @@
+#!/usr/bin/env bash
+# The multi-relay drill: a throwaway redis-server, 3 relay nodes of one cluster on loopback, and scripted players
+# (tools/Holdout.Drill) that quick-match through different nodes into shared rooms, join a room of another node
+# by name, present forged, altered, expired, borrowed and reused join tickets, and then see node c killed with
+# SIGKILL: its players must be told and get back to a lobby, its rooms must leave the list within a few seconds,
+# new matches must land on the living nodes. Last, the living nodes get SIGTERM and must stop cleanly.
+# Prints one line per rule and the times measured; exits non-zero when any rule is broken.
+# --short is the CI form: fewer players, the same rules.
+# Usage: scripts/cluster.sh [--short] [--out folder]
+set -uo pipefail
+cd "$(dirname "$0")/.."
+out=.ci/out/cluster
+pairs=12
+open=3
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --short) pairs=3; open=2; shift ;;
+    --out) out="$2"; shift 2 ;;
+    *) echo "usage: scripts/cluster.sh [--short] [--out folder]" >&2; exit 2 ;;
+  esac
+done
+rm -rf "$out" && mkdir -p "$out"
+out="$(cd "$out" && pwd)"
+
+relay=src/Holdout.Relay/bin/Release/net10.0/Holdout.Relay.dll
+drill=tools/Holdout.Drill/bin/Release/net10.0/Holdout.Drill.dll
+[ -f "$relay" ] || dotnet build src/Holdout.Relay -c Release -v quiet -nologo >/dev/null
+[ -f "$drill" ] || dotnet build tools/Holdout.Drill -c Release -v quiet -nologo >/dev/null
+
+. scripts/lib/redis.sh
+. scripts/lib/relay-nodes.sh
+cleanup() {
+  relay_nodes_stop
+  redis_stop
+}
+trap cleanup EXIT
+redis_start cluster "$out" || exit 1
+
+# One key for the whole cluster, made for this run and never written down.
+HOLDOUT_TICKET_KEY=$(openssl rand -base64 32)
+export HOLDOUT_TICKET_KEY
+for node in a b c; do
+  relay_node_start cluster "$out" "$node" "$redis_address" || exit 1
+done
+for node in a b c; do
+  relay_node_wait cluster "$out" "$node" || exit 1
+done
+
+args=()
+for i in "${!node_names[@]}"; do
+  args+=(--node "${node_names[$i]}=127.0.0.1:${node_ports[$i]},${node_pids[$i]},$out/${node_names[$i]}.log")
+done
+dotnet "$drill" "${args[@]}" --kill c --pairs "$pairs" --open "$open" | tee "$out/drill.txt"
+drill_rc=${PIPESTATUS[0]}
+# Reaps the node the drill killed, so the shell has no job notice to print about it.
+{ wait "$(relay_node_pid c)"; } 2>/dev/null
+broken=0
+[ "$drill_rc" -eq 0 ] || broken=$((broken + 1))
+
+# The living nodes stop cleanly on SIGTERM: nobody plays on them any more, so the drain ends at once.
+for node in a b; do
+  started=$(date +%s%N)
+  relay_node_stop cluster "$node" 20
+  rc=$?
+  ms=$(( ($(date +%s%N) - started) / 1000000 ))
+  if [ "$rc" -eq 0 ] && grep -q "Relay stopped" "$out/$node.log"; then
+    echo "PASS node '$node' stops cleanly on SIGTERM ($ms ms)"
+  else
+    echo "FAIL node '$node' stops cleanly on SIGTERM: exit code $rc after $ms ms"
+    broken=$((broken + 1))
+  fi
+done
+
+if grep -qF -- "$HOLDOUT_TICKET_KEY" "$out"/*.log "$out/drill.txt"; then
+  echo "FAIL the join ticket key never appears in a log"
+  broken=$((broken + 1))
+else
+  echo "PASS the join ticket key never appears in a log"
+fi
+
+if [ "$broken" -ne 0 ]; then
+  echo "cluster: broken rules above; logs in $out" >&2
+  exit 1
+fi
+echo "cluster: every rule kept; logs in $out"
