@@ -36,4 +36,5 @@ public enum RefusalCode : byte
     TicketRefused = 34,
     Draining = 35,
     Busy = 36,
+    DirectoryDown = 37,
 }

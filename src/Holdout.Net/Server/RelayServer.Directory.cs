@@ -190,7 +190,7 @@ public sealed partial class RelayServer
         s.AskingDirectory = false;
         if (StillWaiting(s))
         {
-            Fail(s, operation, RefusalCode.ServerFull, "The room directory did not answer; try again");
+            Fail(s, operation, RefusalCode.DirectoryDown, "The room directory did not answer; try again");
         }
     }
 

@@ -152,6 +152,7 @@ public sealed class ConnectToServer : Component
         Client.JoinRandomFailed += OnJoinRandomFailed;
         Client.CreateRoomFailed += OnCreateRoomFailed;
         Client.RoomJoined += OnRoomJoined;
+        Client.Moving += OnMoving;
     }
 
     protected override void OnDisabled()
@@ -161,7 +162,10 @@ public sealed class ConnectToServer : Component
         Client.JoinRandomFailed -= OnJoinRandomFailed;
         Client.CreateRoomFailed -= OnCreateRoomFailed;
         Client.RoomJoined -= OnRoomJoined;
+        Client.Moving -= OnMoving;
     }
+
+    private void OnMoving(string node, string room) => Log.Info($"Room {room} is on the relay at {node}; moving there");
 
     private void OnConnectedToMaster()
     {
@@ -203,7 +207,9 @@ public sealed class ConnectToServer : Component
             regionText.Text = "...";
             regionText.Color = UiColor.White;
         }
-        var message = CoopTexts.Disconnected(cause, code, _network!.Address.ToString());
+        var message = Client.HasMoved && cause is DisconnectCause.Timeout or DisconnectCause.ServerShutdown or DisconnectCause.ServerClosed or DisconnectCause.Unreachable
+            ? CoopTexts.RoomNodeLost(Client.NodeAddress)
+            : CoopTexts.Disconnected(cause, code, _network!.Address.ToString());
         Log.Info($"Disconnected: {cause} {code}");
         if (message.Length > 0)
         {
