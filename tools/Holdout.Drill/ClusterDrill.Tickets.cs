@@ -9,7 +9,8 @@ internal sealed partial class ClusterDrill
 {
     /// <summary>
     /// Bare connections arrive at a node with tickets that must not let them in: signed with another key,
-    /// altered after signing, expired, made out to another player, and a good one presented a second time.
+    /// altered after signing, expired, made out to another player or another room, and a good one presented a
+    /// second time.
     /// Each must be refused with the ticket refusal, and the node must log why.
     /// </summary>
     private async Task Tickets()
@@ -24,6 +25,7 @@ internal sealed partial class ClusterDrill
             ("Tamperer", "Tamperer", Tampered(Ticket("Tamperer", OpenRoom(node, 0), soon).Sign(key), Ticket("Tamperer", room, soon).Sign(key)), "Forged"),
             ("Late", "Late", Ticket("Late", room, DateTimeOffset.UtcNow.AddSeconds(-1)).Sign(key), "Expired"),
             ("Borrower", "Borrower", Ticket("Lender", room, soon).Sign(key), "OtherPlayer"),
+            ("Wanderer", "Wanderer", Ticket("Wanderer", OpenRoom(node, 0), soon).Sign(key), "OtherRoom"),
         };
         foreach (var (nick, player, ticket, reason) in cases)
         {
@@ -49,6 +51,7 @@ internal sealed partial class ClusterDrill
         "Forged" => "forged (another key, or altered after signing)",
         "Expired" => "expired",
         "OtherPlayer" => "made out to another player",
+        "OtherRoom" => "made out to another room",
         _ => "used a second time",
     };
 
