@@ -45,6 +45,8 @@ done
 for node in a b c; do
   relay_node_wait cluster "$out" "$node" || exit 1
 done
+# The drill kills node c; as no job of this shell it leaves no "Killed" notice behind.
+disown "$(relay_node_pid c)"
 
 args=()
 for i in "${!node_names[@]}"; do
@@ -52,8 +54,6 @@ for i in "${!node_names[@]}"; do
 done
 dotnet "$drill" "${args[@]}" --kill c --pairs "$pairs" --open "$open" | tee "$out/drill.txt"
 drill_rc=${PIPESTATUS[0]}
-# Reaps the node the drill killed, so the shell has no job notice to print about it.
-{ wait "$(relay_node_pid c)"; } 2>/dev/null
 broken=0
 [ "$drill_rc" -eq 0 ] || broken=$((broken + 1))
 
