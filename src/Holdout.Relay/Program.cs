@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Holdout.Net.Server;
@@ -42,6 +41,7 @@ var settings = new RelaySettings
     MaxRooms = options.MaxRooms,
     MaxConnectionsPerAddress = options.MaxConnectionsPerAddress,
     MaxRoomsPerAddress = options.MaxRoomsPerAddress,
+    ConnectLimit = new RateLimit(options.ConnectsPerAddress, options.ConnectsPerAddress * 3),
     Region = options.Region,
     Log = Log,
 };
@@ -75,7 +75,6 @@ catch (InvalidOperationException e)
 
 // Not disposed: the exit handler may still set it after the main loop has returned.
 var stop = new ManualResetEventSlim();
-var drainAsked = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
 {
     // Let the main loop close every connection with a reason instead of the process dying mid-frame.
@@ -83,35 +82,21 @@ Console.CancelKeyPress += (_, e) =>
     stop.Set();
 };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+var drain = cluster is null ? null : new DrainWatch(relay, cluster, options.Cluster!.DrainLimit, Log);
 // A cluster node told to stop lets its matches finish (up to the limit) while the others take the new ones.
-using var sigterm = options.Cluster is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+using var sigterm = drain is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
 {
     context.Cancel = true;
-    drainAsked.Set();
+    drain.Ask();
 });
 
-Stopwatch? draining = null;
-while (!stop.IsSet)
+while (!stop.IsSet && drain?.ShouldStop() != true)
 {
-    if (drainAsked.IsSet && draining is null)
-    {
-        relay.Drain(options.Cluster!.DrainLimit);
-        draining = Stopwatch.StartNew();
-    }
     if (relay.Poll() == 0)
     {
         stop.Wait(1);
     }
-    if (draining is not null && relay.IsDraining && relay.RoomCount == 0)
-    {
-        Log(RelayLogLevel.Info, "Drained: every match is over");
-        break;
-    }
-    if (draining is not null && draining.Elapsed >= options.Cluster!.DrainLimit)
-    {
-        Log(RelayLogLevel.Info, $"Drain limit reached: closing {relay.RoomCount} rooms");
-        break;
-    }
 }
+drain?.Finish();
 relay.Stop();
 return 0;

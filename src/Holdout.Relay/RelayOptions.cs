@@ -15,12 +15,15 @@ internal sealed record RelayOptions(int Port, IPAddress Bind, int MaxRooms, Rela
 
     public int MaxRoomsPerAddress { get; init; } = new RelaySettings().MaxRoomsPerAddress;
 
+    /// <summary>Connection attempts per second one address may make; bursts of three seconds' worth pass.</summary>
+    public int ConnectsPerAddress { get; init; } = (int)new RelaySettings().ConnectLimit.PerSecond;
+
     /// <summary>Null: a relay on its own, rooms kept in this process.</summary>
     public ClusterOptions? Cluster { get; init; }
 
     public const string Usage =
         "usage: Holdout.Relay [--port N] [--bind ADDRESS] [--max-rooms N] [--log-level debug|info|warning|error] [--region NAME]\n" +
-        "                     [--max-per-address N] [--rooms-per-address N]\n" +
+        "                     [--max-per-address N] [--rooms-per-address N] [--connects-per-address N]\n" +
         "                     [--cluster-node NAME [--redis HOST:PORT] [--silo-port N] [--gateway-port N] [--silo-address ADDRESS]\n" +
         "                      [--advertise HOST:PORT] [--drain-limit SECONDS]]\n" +
         "  --port       UDP port to listen on (default 5055)\n" +
@@ -30,6 +33,7 @@ internal sealed record RelayOptions(int Port, IPAddress Bind, int MaxRooms, Rela
         "  --region     region name reported to clients (default local)\n" +
         "  --max-per-address    most connections from one address, held slots included (default 32)\n" +
         "  --rooms-per-address  most open rooms made from one address (default 16)\n" +
+        "  --connects-per-address  connection attempts per second from one address, bursts of 3 s worth (default 10)\n" +
         "  --cluster-node  run as this node of a relay cluster; needs HOLDOUT_TICKET_KEY (base64, at least 32 bytes, the same on every node)\n" +
         "  --redis         Redis host:port for the cluster's membership and directory (default: a cluster of one in this process)\n" +
         "  --silo-port     directory port between nodes (default 11111); --gateway-port (default 30000)\n" +
@@ -79,6 +83,9 @@ internal sealed record RelayOptions(int Port, IPAddress Bind, int MaxRooms, Rela
                     break;
                 case "--rooms-per-address" when TryPositive(value, out var roomsPerAddress):
                     options = options with { MaxRoomsPerAddress = roomsPerAddress };
+                    break;
+                case "--connects-per-address" when TryPositive(value, out var connects):
+                    options = options with { ConnectsPerAddress = connects };
                     break;
                 case "--cluster-node" when IsNodeName(value):
                     cluster = cluster with { Node = value };

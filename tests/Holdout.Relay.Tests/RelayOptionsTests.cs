@@ -29,12 +29,14 @@ public sealed class RelayOptionsTests
     [Fact]
     public void Every_flag_is_read_and_the_rest_keep_their_defaults()
     {
-        var options = RelayOptions.Parse(["--port", "6000", "--bind", "127.0.0.1", "--max-rooms", "50", "--log-level", "warning", "--rooms-per-address", "3"], out var error);
+        var options = RelayOptions.Parse(["--port", "6000", "--bind", "127.0.0.1", "--max-rooms", "50", "--log-level", "warning", "--rooms-per-address", "3",
+            "--connects-per-address", "200"], out var error);
 
         Assert.NotNull(options);
         Assert.Equal(string.Empty, error);
-        Assert.Equal((6000, IPAddress.Loopback, 50, RelayLogLevel.Warning, "local", 32, 3),
-            (options.Port, options.Bind, options.MaxRooms, options.LogLevel, options.Region, options.MaxConnectionsPerAddress, options.MaxRoomsPerAddress));
+        Assert.Equal((6000, IPAddress.Loopback, 50, RelayLogLevel.Warning, "local", 32, 3, 200),
+            (options.Port, options.Bind, options.MaxRooms, options.LogLevel, options.Region, options.MaxConnectionsPerAddress, options.MaxRoomsPerAddress,
+                options.ConnectsPerAddress));
     }
 
     [Theory]
@@ -46,6 +48,7 @@ public sealed class RelayOptionsTests
     [InlineData("--max-rooms", "0")]
     [InlineData("--max-per-address", "0")]
     [InlineData("--rooms-per-address", "x")]
+    [InlineData("--connects-per-address", "0")]
     [InlineData("--log-level", "loud")]
     [InlineData("--log-level", "7")]
     [InlineData("--colour", "red")]

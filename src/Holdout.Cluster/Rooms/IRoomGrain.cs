@@ -12,7 +12,7 @@ public interface IRoomGrain : IGrainWithStringKey
     [Alias("join")]
     Task<JoinOutcome> Join(string player);
 
-    /// <summary>The hosting node seated the player: the seat is kept until the player leaves.</summary>
+    /// <summary>The hosting node seated the player: the seat is kept (or taken, if it had lapsed) until the player leaves.</summary>
     [Alias("arrive")]
     Task Arrive(string player);
 

@@ -66,10 +66,14 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease, SeatHold h
         return JoinOutcome.Joined;
     }
 
-    public Task Arrive(string player)
+    public async Task Arrive(string player)
     {
         _onTheWay.Remove(player);
-        return Task.CompletedTask;
+        // The hosting node's word wins: a player it seated counts even if its seat here had lapsed.
+        if (_setup is not null && _players.Add(player))
+        {
+            await Publish();
+        }
     }
 
     public async Task Ban(string player)

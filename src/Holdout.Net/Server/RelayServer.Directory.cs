@@ -9,7 +9,7 @@ public sealed partial class RelayServer
     private readonly ConcurrentQueue<Action> _directoryAnswers = new();
     private bool _draining;
 
-    private IClusterDirectory? _cluster => _settings.Cluster;
+    private readonly IClusterDirectory? _cluster;
 
     /// <summary>Set once <see cref="Drain"/> has run: no new rooms, connections or players; running matches go on.</summary>
     public bool IsDraining => _draining;

@@ -34,6 +34,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
     public RelayServer(RelaySettings settings, IRoomDirectory? rooms = null)
     {
         _settings = settings;
+        _cluster = settings.Cluster;
         _rooms = rooms ?? new MemoryRoomDirectory();
         _addresses = new AddressBook(settings);
         _net = new LiteNetManager(this)

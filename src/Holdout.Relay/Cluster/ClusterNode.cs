@@ -19,6 +19,9 @@ internal sealed class ClusterNode : IAsyncDisposable
 
     public RelayDirectory Directory { get; }
 
+    /// <summary>Directory calls this node's silo has served since it started: the load a cluster is sized by.</summary>
+    public long CallsServed => _node.CallsServed;
+
     /// <summary>Null, with a reason fit to print, when the key setting is unusable; the key itself is never part of it.</summary>
     public static string? KeyProblem(string? key)
     {

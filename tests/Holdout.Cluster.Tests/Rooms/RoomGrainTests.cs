@@ -74,6 +74,19 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     }
 
     [Fact]
+    public async Task A_player_the_hosting_node_seated_counts_even_without_a_seat_given_here()
+    {
+        var name = NewName();
+        await Room(name).Open(Setup(capacity: 2));
+        await Room(name).Join("host");
+
+        await Room(name).Arrive("late");
+
+        Assert.Equal(JoinOutcome.Full, await Room(name).Join("third"));
+        Assert.False(await Listed(name));
+    }
+
+    [Fact]
     public async Task A_room_opened_again_under_the_same_name_forgets_the_old_bans()
     {
         var name = NewName();

@@ -77,5 +77,24 @@ public sealed class CrossNodeJoinTests(RelayCluster cluster) : IClassFixture<Rel
         Assert.Equal(($"127.0.0.1:{cluster.A.Port}", false), (alice.NodeAddress, alice.HasMoved));
     }
 
+    [Fact]
+    public void A_traveller_whose_connection_dropped_takes_its_slot_back_on_the_node_that_hosts_the_room()
+    {
+        var room = RelayCluster.NewRoom();
+        var bob = cluster.InNewRoom(cluster.B, "bob", room);
+        var alice = cluster.Connected(cluster.A, "alice");
+        alice.JoinRoom(room);
+        Assert.True(cluster.PumpUntil(() => alice.InRoom));
+        var rejoined = false;
+        alice.RoomJoined += again => rejoined = again;
+
+        alice.DropConnection();
+        Assert.True(cluster.PumpUntil(() => alice.CanRejoin));
+        Assert.True(alice.Reconnect());
+
+        Assert.True(cluster.PumpUntil(() => rejoined && alice.InRoom), "alice did not get her held slot back on node B");
+        Assert.Equal(2, bob.Room!.PlayerCount);
+    }
+
     public void Dispose() => cluster.EmptyRooms();
 }

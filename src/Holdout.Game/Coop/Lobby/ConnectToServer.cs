@@ -130,6 +130,10 @@ public sealed class ConnectToServer : Component
         {
             ShowConnected();
         }
+        if (_network!.TakeLostMatchNotice() is { Length: > 0 } lost)
+        {
+            notice?.Problem(lost);
+        }
     }
 
     public void DeactiveConnectingCover()
@@ -207,9 +211,7 @@ public sealed class ConnectToServer : Component
             regionText.Text = "...";
             regionText.Color = UiColor.White;
         }
-        var message = Client.HasMoved && cause is DisconnectCause.Timeout or DisconnectCause.ServerShutdown or DisconnectCause.ServerClosed or DisconnectCause.Unreachable
-            ? CoopTexts.RoomNodeLost(Client.NodeAddress)
-            : CoopTexts.Disconnected(cause, code, _network!.Address.ToString());
+        var message = _network!.DisconnectText(cause, code);
         Log.Info($"Disconnected: {cause} {code}");
         if (message.Length > 0)
         {
