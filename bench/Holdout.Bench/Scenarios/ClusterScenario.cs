@@ -7,9 +7,9 @@ namespace Holdout.Bench.Scenarios;
 
 /// <summary>
 /// Relay nodes as processes on loopback. First one plain relay, then 3 cluster nodes on a real redis-server;
-/// each time 600 players arrive (paced under the relay's connection rate for one address), each through the
-/// next node in turn, quick-match into 2-seat rooms (a room on another node is reached with a join ticket) and
-/// then play: 20 Hz streams and 5 via-server calls a second. Measures quick match (asking → seated beside a partner), the call round trip inside rooms on both,
+/// each time 600 players arrive over 3 s, each through the next node in turn, quick-match into 2-seat rooms (a
+/// room on another node is reached with a join ticket) and then play: 20 Hz streams and 5 via-server calls a
+/// second. Measures quick match (asking → seated beside a partner), the call round trip inside rooms on both,
 /// rooms per node, directory calls and Redis commands per second; then kills one node with SIGKILL and times
 /// how long its open rooms stay in the list.
 /// </summary>
@@ -18,10 +18,7 @@ public sealed class ClusterScenario : IBenchScenario
     private const int Nodes = 3;
     private const int Players = 600;
 
-    // Every player connects from 127.0.0.1, and a relay takes 10 connections a second (30 at once) from one
-    // address; arrivals are paced under that: 600 on one relay, and on 3 nodes 200 each plus ~70 sent on to them.
-    private const double SingleArrivalSeconds = 66;
-    private const double ClusterArrivalSeconds = 33;
+    private const double ArrivalSeconds = 3;
     private const int PumpThreads = 8;
     private const int OpenRoomsPerNode = 10;
     private static readonly TimeSpan SetupLimit = TimeSpan.FromSeconds(120);
@@ -34,7 +31,7 @@ public sealed class ClusterScenario : IBenchScenario
     {
         using (var single = NodeProcess.Single())
         {
-            Play(report, "cluster.single", [single], null, SingleArrivalSeconds);
+            Play(report, "cluster.single", [single], null);
         }
 
         using var redis = RedisProcess.Start();
@@ -46,7 +43,7 @@ public sealed class ClusterScenario : IBenchScenario
             {
                 nodes.Add(NodeProcess.Node(((char)('a' + i)).ToString(), redis.ConnectionString, key));
             }
-            Play(report, "cluster.nodes", nodes, redis, ClusterArrivalSeconds);
+            Play(report, "cluster.nodes", nodes, redis);
             using var loss = new NodeLoss(nodes, OpenRoomsPerNode);
             if (!loss.AllListed(TimeSpan.FromSeconds(20)))
             {
@@ -60,13 +57,13 @@ public sealed class ClusterScenario : IBenchScenario
         }
     }
 
-    private static void Play(BenchReport report, string prefix, IReadOnlyList<NodeProcess> nodes, RedisProcess? redis, double arrivalSeconds)
+    private static void Play(BenchReport report, string prefix, IReadOnlyList<NodeProcess> nodes, RedisProcess? redis)
     {
         var players = Enumerable.Range(0, Players)
-            .Select(i => new CrowdPlayer(nodes[i % nodes.Count], i, LoadClock.Seconds + 0.5 + arrivalSeconds * i / Players))
+            .Select(i => new CrowdPlayer(nodes[i % nodes.Count], i, LoadClock.Seconds + 0.5 + ArrivalSeconds * i / Players))
             .ToList();
         var roomsBefore = nodes.Select(n => n.RoomsOpened).ToArray();
-        var callsBefore = nodes.Sum(n => Math.Max(0, n.DirectoryCalls));
+        var arriving = LoadClock.Seconds;
         var commandsBefore = redis?.CommandsProcessed() ?? 0;
         var clock = Stopwatch.StartNew();
         using var crowd = new Crowd(players, PumpThreads);
@@ -75,7 +72,7 @@ public sealed class ClusterScenario : IBenchScenario
             throw new InvalidOperationException($"{prefix}: only {crowd.Ready} of {Players} players sat beside a partner");
         }
         var matching = clock.Elapsed.TotalSeconds;
-        var callsMatched = nodes.Sum(n => Math.Max(0, n.DirectoryCalls));
+        var seated = LoadClock.Seconds;
         var commandsMatched = redis?.CommandsProcessed() ?? 0;
         var cpuBefore = nodes.Select(n => n.CpuSeconds()).ToArray();
         var stats = crowd.Measure(Warmup, Window);
@@ -91,8 +88,9 @@ public sealed class ClusterScenario : IBenchScenario
         report.Figure(prefix + ".call_rtt_p50", LoadStats.Percentile(stats.CallRoundTripsMs, 0.50), "ms");
         report.Figure(prefix + ".call_rtt_p99", LoadStats.Percentile(stats.CallRoundTripsMs, 0.99), "ms");
         report.Figure(prefix + ".calls_timed", stats.CallRoundTripsMs.Count, "calls");
-        // Processor time of every node together while everyone plays, per 1,000 players: what sizes a node.
-        report.Figure(prefix + ".cpu_cores_per_1000_players", cpu.Sum() / playing * 1000 / Players, "cores");
+        // Processor time of the relay processes while everyone plays: what sizes a node.
+        report.Figure(prefix + ".cpu_cores_all_nodes", cpu.Sum() / playing, "cores");
+        report.Figure(prefix + ".cpu_cores_busiest_node", cpu.Max() / playing, "cores");
         if (nodes.Count > 1)
         {
             var rooms = nodes.Select((n, i) => n.RoomsOpened - roomsBefore[i]).ToArray();
@@ -100,13 +98,15 @@ public sealed class ClusterScenario : IBenchScenario
             report.Figure(prefix + ".rooms_per_node_max", rooms.Max(), "rooms");
             report.Figure(prefix + ".rooms_balance_max_over_min", (double)rooms.Max() / Math.Max(1, rooms.Min()), "ratio");
         }
-        if (nodes.All(n => n.DirectoryCalls >= 0) && nodes.Count > 1)
-        {
-            report.Figure(prefix + ".directory_calls_per_s_matching", (callsMatched - callsBefore) / matching, "calls/s");
-            report.Figure(prefix + ".directory_calls_per_player", (double)(callsMatched - callsBefore) / Players, "calls");
-        }
         if (redis is not null)
         {
+            // The nodes report every 5 s; the playing above has gone on long enough for a report past the seating.
+            var calls = nodes.Select(n => n.CallsAround(arriving, seated)).ToList();
+            if (calls.All(c => c is not null))
+            {
+                report.Figure(prefix + ".directory_calls_per_player", (double)calls.Sum(c => c!.Value.Calls) / Players, "calls");
+                report.Figure(prefix + ".directory_calls_per_s_around_matching", calls.Sum(c => c!.Value.Calls / c.Value.Seconds), "calls/s");
+            }
             report.Figure(prefix + ".redis_commands_per_s_matching", (commandsMatched - commandsBefore) / matching, "commands/s");
             report.Figure(prefix + ".redis_commands_per_s_playing", (commandsPlayed - commandsMatched) / playing, "commands/s");
         }

@@ -2,13 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Holdout.Bench.Scenarios.Relay;
 
 namespace Holdout.Bench.Scenarios.Cluster;
 
 /// <summary>
 /// One relay executable in a process of its own: a cluster node (with a name, Redis and the shared ticket key)
-/// or, without a name, the plain single relay. Counts the rooms it opens and the directory calls it reports
-/// from its log, and can be killed the way a crash kills it.
+/// or, without a name, the plain single relay. Counts the rooms it opens and keeps the directory calls it
+/// reports in its log, and can be killed the way a crash kills it.
 /// </summary>
 internal sealed class NodeProcess : IDisposable
 {
@@ -21,7 +22,8 @@ internal sealed class NodeProcess : IDisposable
     private readonly ManualResetEventSlim _started = new(false);
     private readonly Queue<string> _tail = new();
     private int _roomsOpened;
-    private long _directoryCalls = -1;
+    private double _startedAt;
+    private readonly List<(double At, long Calls)> _callReports = [];
 
     private NodeProcess(string name, string? redis, string key)
     {
@@ -32,7 +34,7 @@ internal sealed class NodeProcess : IDisposable
         {
             FindRelay(), "--port", Text(Port), "--bind", "127.0.0.1", "--log-level", "debug",
             // Every bench client is on loopback, standing in for a machine of its own.
-            "--max-per-address", "100000", "--rooms-per-address", "100000", "--max-rooms", "100000",
+            "--max-per-address", "100000", "--rooms-per-address", "100000", "--connects-per-address", "100000", "--max-rooms", "100000",
         };
         if (redis is not null)
         {
@@ -53,8 +55,20 @@ internal sealed class NodeProcess : IDisposable
 
     public int RoomsOpened => Volatile.Read(ref _roomsOpened);
 
-    /// <summary>The node's last reported running total of directory calls served; -1 while it reported none.</summary>
-    public long DirectoryCalls => Interlocked.Read(ref _directoryCalls);
+    /// <summary>
+    /// The node's reports of its running total of directory calls served (every 5 s) that enclose the span:
+    /// the last one at or before its start (none yet counts as the node's start) and the first at or after its
+    /// end. Null while the node has not reported past the end.
+    /// </summary>
+    public (double Seconds, long Calls)? CallsAround(double from, double to)
+    {
+        lock (_callReports)
+        {
+            var before = _callReports.LastOrDefault(r => r.At <= from, (_startedAt, 0));
+            var after = _callReports.FirstOrDefault(r => r.At >= to, (double.NaN, -1));
+            return after.Calls < 0 ? null : (after.At - before.At, after.Calls - before.Calls);
+        }
+    }
 
     public bool HasExited => _process.HasExited;
 
@@ -115,6 +129,7 @@ internal sealed class NodeProcess : IDisposable
         }
         if (line.Contains(StartedLine, StringComparison.Ordinal))
         {
+            _startedAt = LoadClock.Seconds;
             _started.Set();
         }
         if (line.Contains("' opened by '", StringComparison.Ordinal))
@@ -124,7 +139,10 @@ internal sealed class NodeProcess : IDisposable
         var calls = line.IndexOf(CallsLine, StringComparison.Ordinal);
         if (calls >= 0 && long.TryParse(line.AsSpan(calls + CallsLine.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var served))
         {
-            Interlocked.Exchange(ref _directoryCalls, served);
+            lock (_callReports)
+            {
+                _callReports.Add((LoadClock.Seconds, served));
+            }
         }
     }
 
