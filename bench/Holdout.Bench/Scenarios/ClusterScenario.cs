@@ -83,6 +83,11 @@ public sealed class ClusterScenario : IBenchScenario
         var matchMs = players.Select(p => p.MatchMs).ToList();
         report.Figure(prefix + ".quick_match_p50", LoadStats.Percentile(matchMs, 0.50), "ms");
         report.Figure(prefix + ".quick_match_p99", LoadStats.Percentile(matchMs, 0.99), "ms");
+        if (players.Any(p => p.Moved))
+        {
+            report.Figure(prefix + ".quick_match_sent_to_other_node_p99", LoadStats.Percentile([.. players.Where(p => p.Moved).Select(p => p.MatchMs)], 0.99), "ms");
+            report.Figure(prefix + ".quick_match_seated_where_entered_p99", LoadStats.Percentile([.. players.Where(p => !p.Moved).Select(p => p.MatchMs)], 0.99), "ms");
+        }
         report.Figure(prefix + ".seated_all", matching, "s");
         report.Figure(prefix + ".connects_retried", players.Sum(p => p.Retries), "connects");
         report.Figure(prefix + ".call_rtt_p50", LoadStats.Percentile(stats.CallRoundTripsMs, 0.50), "ms");

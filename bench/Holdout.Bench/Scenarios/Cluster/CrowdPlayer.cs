@@ -62,6 +62,9 @@ internal sealed class CrowdPlayer : IDisposable
     /// <summary>From first asking for a match to sitting in a room beside a partner; NaN until then.</summary>
     public double MatchMs { get; private set; } = double.NaN;
 
+    /// <summary>Sent on to another node for its room.</summary>
+    public bool Moved => _client.HasMoved;
+
     /// <summary>Connections refused or lost before the player sat down; each one starts it over.</summary>
     public int Retries { get; private set; }
 
