@@ -3,7 +3,8 @@
 # (tools/Holdout.Drill) that quick-match through different nodes into shared rooms, join a room of another node
 # by name, present forged, altered, expired, borrowed and reused join tickets, and then see node c killed with
 # SIGKILL: its players must be told and get back to a lobby, its rooms must leave the list within a few seconds,
-# new matches must land on the living nodes. Last, the living nodes get SIGTERM and must stop cleanly.
+# new matches must land on the living nodes. Then node b gets SIGTERM while matches play on it: they must go on,
+# it must take nobody new and stop by itself (exit code 0) once they end. Last, node a must stop on SIGTERM.
 # Prints one line per rule and the times measured; exits non-zero when any rule is broken.
 # --short is the CI form: fewer players, the same rules.
 # Usage: scripts/cluster.sh [--short] [--out folder]
@@ -52,24 +53,42 @@ args=()
 for i in "${!node_names[@]}"; do
   args+=(--node "${node_names[$i]}=127.0.0.1:${node_ports[$i]},${node_pids[$i]},$out/${node_names[$i]}.log")
 done
-dotnet "$drill" "${args[@]}" --kill c --pairs "$pairs" --open "$open" | tee "$out/drill.txt"
+dotnet "$drill" "${args[@]}" --kill c --drain b --pairs "$pairs" --open "$open" | tee "$out/drill.txt"
 drill_rc=${PIPESTATUS[0]}
 broken=0
 [ "$drill_rc" -eq 0 ] || broken=$((broken + 1))
 
-# The living nodes stop cleanly on SIGTERM: nobody plays on them any more, so the drain ends at once.
-for node in a b; do
-  started=$(date +%s%N)
-  relay_node_stop cluster "$node" 20
+# The drill drained node b with SIGTERM; once its matches ended it must have stopped by itself, exit code 0.
+b_pid=$(relay_node_pid b)
+for _ in $(seq 1 50); do
+  kill -0 "$b_pid" 2>/dev/null || break
+  sleep 0.1
+done
+if kill -0 "$b_pid" 2>/dev/null; then
+  echo "FAIL node 'b' stops by itself after draining: still running"
+  broken=$((broken + 1))
+else
+  wait "$b_pid"
   rc=$?
-  ms=$(( ($(date +%s%N) - started) / 1000000 ))
-  if [ "$rc" -eq 0 ] && grep -q "Relay stopped" "$out/$node.log"; then
-    echo "PASS node '$node' stops cleanly on SIGTERM ($ms ms)"
+  if [ "$rc" -eq 0 ]; then
+    echo "PASS node 'b' exits with code 0 after draining"
   else
-    echo "FAIL node '$node' stops cleanly on SIGTERM: exit code $rc after $ms ms"
+    echo "FAIL node 'b' exits with code 0 after draining: exit code $rc"
     broken=$((broken + 1))
   fi
-done
+fi
+
+# Node a, with nobody left to play on it, stops cleanly on SIGTERM: the drain ends at once.
+started=$(date +%s%N)
+relay_node_stop cluster a 20
+rc=$?
+ms=$(( ($(date +%s%N) - started) / 1000000 ))
+if [ "$rc" -eq 0 ] && grep -q "Relay stopped" "$out/a.log"; then
+  echo "PASS node 'a' stops cleanly on SIGTERM ($ms ms)"
+else
+  echo "FAIL node 'a' stops cleanly on SIGTERM: exit code $rc after $ms ms"
+  broken=$((broken + 1))
+fi
 
 if grep -qF -- "$HOLDOUT_TICKET_KEY" "$out"/*.log "$out/drill.txt"; then
   echo "FAIL the join ticket key never appears in a log"

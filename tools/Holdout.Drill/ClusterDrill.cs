@@ -6,7 +6,7 @@ namespace Holdout.Drill;
 /// <summary>
 /// The multi-relay drill against running nodes: quick matches through different nodes into shared rooms, a
 /// named join across nodes, tickets that must be refused, then one node killed with SIGKILL and what the
-/// others must do about it. Every rule ends as one verdict line; figures are the times it measured.
+/// others must do about it, and last another node told to stop with SIGTERM while matches play on it. Every rule ends as one verdict line; figures are the times it measured.
 /// </summary>
 internal sealed partial class ClusterDrill(DrillOptions options, TicketKey key, Verdicts verdicts) : IAsyncDisposable
 {
@@ -22,7 +22,14 @@ internal sealed partial class ClusterDrill(DrillOptions options, TicketKey key, 
         if (matched)
         {
             await NodeLoss();
-            await Matches("R", "After_", afterLoss: true);
+            if (await Matches("R", "After_", afterLoss: true))
+            {
+                await Drain();
+            }
+            else
+            {
+                verdicts.NotChecked("the drain rules", "the quick matches after the node loss failed");
+            }
         }
         else
         {

@@ -2,16 +2,19 @@ using System.Globalization;
 
 namespace Holdout.Drill;
 
-/// <summary>The command line: the nodes, the one to kill, how many pairs quick-match before and after.</summary>
+/// <summary>The command line: the nodes, the one to kill, the one to drain, how many pairs quick-match before and after.</summary>
 internal sealed class DrillOptions
 {
     public const string Usage =
-        "usage: Holdout.Drill --node NAME=HOST:PORT,PID,LOG (3 or more) --kill NAME [--pairs N] [--open N]\n" +
+        "usage: Holdout.Drill --node NAME=HOST:PORT,PID,LOG (3 or more) --kill NAME --drain NAME [--pairs N] [--open N]\n" +
         "       the nodes' join ticket key in HOLDOUT_TICKET_KEY";
 
     public List<DrillNode> Nodes { get; } = [];
 
     public string Kill { get; private set; } = string.Empty;
+
+    /// <summary>The node that gets SIGTERM at the end, while matches play on it.</summary>
+    public string Drain { get; private set; } = string.Empty;
 
     /// <summary>Pairs that quick-match while every node is up, and again after the kill.</summary>
     public int Pairs { get; private set; } = 3;
@@ -20,6 +23,8 @@ internal sealed class DrillOptions
     public int OpenRooms { get; private set; } = 2;
 
     public DrillNode Victim => Nodes.First(n => n.Name == Kill);
+
+    public DrillNode Drained => Nodes.First(n => n.Name == Drain);
 
     public IEnumerable<DrillNode> Survivors => Nodes.Where(n => n.Name != Kill);
 
@@ -44,6 +49,9 @@ internal sealed class DrillOptions
                 case "--kill":
                     options.Kill = value;
                     break;
+                case "--drain":
+                    options.Drain = value;
+                    break;
                 case "--pairs" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var pairs) && pairs is >= 3 and <= 200:
                     options.Pairs = pairs;
                     break;
@@ -60,9 +68,10 @@ internal sealed class DrillOptions
             error = "give 3 or more nodes with different names";
             return null;
         }
-        if (options.Nodes.All(n => n.Name != options.Kill) || options.Nodes[0].Name == options.Kill)
+        var others = options.Nodes.Skip(1).Select(n => n.Name).ToList();
+        if (!others.Contains(options.Kill) || !others.Contains(options.Drain) || options.Kill == options.Drain)
         {
-            error = "--kill names one of the nodes, not the first (the drill watches the lobby through it)";
+            error = "--kill and --drain name two different nodes, neither the first (the drill watches the lobby through it)";
             return null;
         }
         return options;

@@ -53,6 +53,9 @@ internal sealed class DrillPlayer : IDisposable
 
     public DisconnectCause? DropCause { get; private set; }
 
+    /// <summary>The refusal that came with the last dropped connection.</summary>
+    public RefusalCode DropCode { get; private set; }
+
     /// <summary>The last refusal of a room request.</summary>
     public RefusalCode Refused { get; private set; }
 
@@ -61,6 +64,9 @@ internal sealed class DrillPlayer : IDisposable
 
     /// <summary>Nicknames whose greeting reached this player in its room.</summary>
     public IReadOnlySet<string> HeardFrom => _heardFrom;
+
+    /// <summary>Greetings that reached this player, all told.</summary>
+    public int Greetings { get; private set; }
 
     public void QuickMatch(string roomIfNone)
     {
@@ -107,12 +113,13 @@ internal sealed class DrillPlayer : IDisposable
             _whenConnected = null;
             work?.Invoke();
         };
-        client.Disconnected += (cause, _) =>
+        client.Disconnected += (cause, code) =>
         {
             if (cause != DisconnectCause.ClientDisconnected)
             {
                 DroppedAt = Stopwatch.GetTimestamp();
                 DropCause = cause;
+                DropCode = code;
             }
         };
         client.Moving += (_, _) => Moves++;
@@ -147,6 +154,7 @@ internal sealed class DrillPlayer : IDisposable
         {
             if (code == GreetingCode)
             {
+                Greetings++;
                 _heardFrom.Add(content.AsString);
             }
         };
