@@ -43,6 +43,8 @@ public sealed class DirectoryNode : IAsyncDisposable
             silo.Configure<SiloOptions>(o => o.SiloName = settings.NodeName);
             // A dead node's rooms should leave the list within seconds, not the default half minute.
             silo.Configure<ClusterMembershipOptions>(o => (o.ProbeTimeout, o.NumMissedProbesLimit) = (TimeSpan.FromSeconds(1), 2));
+            // A player waits on every directory call: one to a node that just died fails in seconds, not half a minute.
+            silo.Configure<SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(5));
             if (settings.Redis is null)
             {
                 silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort, settings.PrimarySilo, settings.ClusterId, settings.ClusterId);

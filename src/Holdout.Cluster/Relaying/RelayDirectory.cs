@@ -42,7 +42,7 @@ public sealed class RelayDirectory(DirectoryNode node, string address, Action<st
 
     public async Task<DirectorySeat> QuickMatch(string player)
     {
-        var join = await node.Lobby.QuickMatch(player);
+        var join = await node.Lobby.QuickMatch(player, node.Name);
         return join.Succeeded ? SeatOf(join, join.Room!.Room) : DirectorySeat.Refused(RefusalCode.NoRoom, string.Empty);
     }
 

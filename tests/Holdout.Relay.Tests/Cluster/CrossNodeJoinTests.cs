@@ -27,6 +27,30 @@ public sealed class CrossNodeJoinTests(RelayCluster cluster) : IClassFixture<Rel
     }
 
     [Fact]
+    public void Among_rooms_equally_full_quick_match_takes_the_one_on_the_players_own_node()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            cluster.InNewRoom(cluster.B, "bob" + i, RelayCluster.NewRoom());
+        }
+        var here = RelayCluster.NewRoom();
+        cluster.InNewRoom(cluster.A, "ann", here);
+        var alice = cluster.Connected(cluster.A, "alice");
+        var moved = false;
+        alice.Moving += (_, _) => moved = true;
+
+        // Picked at random among equals, a room on B would come up three times in four: three tries leave no luck.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            alice.JoinRandomRoom();
+            Assert.True(cluster.PumpUntil(() => alice.InRoom));
+            Assert.Equal((here, false), (alice.Room!.Name, moved));
+            alice.LeaveRoom();
+            Assert.True(cluster.PumpUntil(() => !alice.InRoom && cluster.A.Directory.Lobby.List(100).GetAwaiter().GetResult().Any(r => r.Room == here)));
+        }
+    }
+
+    [Fact]
     public void The_room_full_after_a_cross_node_join_is_out_of_quick_match_and_back_in_when_the_traveller_leaves()
     {
         var room = RelayCluster.NewRoom();
