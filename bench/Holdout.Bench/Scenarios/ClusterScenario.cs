@@ -90,6 +90,7 @@ public sealed class ClusterScenario : IBenchScenario
         }
         report.Figure(prefix + ".seated_all", matching, "s");
         report.Figure(prefix + ".connects_retried", players.Sum(p => p.Retries), "connects");
+        report.Figure(prefix + ".gave_up_waiting_alone", players.Sum(p => p.GaveUp), "times");
         report.Figure(prefix + ".call_rtt_p50", LoadStats.Percentile(stats.CallRoundTripsMs, 0.50), "ms");
         report.Figure(prefix + ".call_rtt_p99", LoadStats.Percentile(stats.CallRoundTripsMs, 0.99), "ms");
         report.Figure(prefix + ".calls_timed", stats.CallRoundTripsMs.Count, "calls");

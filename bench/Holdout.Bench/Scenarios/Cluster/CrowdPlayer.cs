@@ -65,6 +65,9 @@ internal sealed class CrowdPlayer : IDisposable
     /// <summary>Sent on to another node for its room.</summary>
     public bool Moved => _client.HasMoved;
 
+    /// <summary>Times the player gave up waiting alone in its room and quick-matched again.</summary>
+    public int GaveUp { get; private set; }
+
     /// <summary>Connections refused or lost before the player sat down; each one starts it over.</summary>
     public int Retries { get; private set; }
 
@@ -119,6 +122,7 @@ internal sealed class CrowdPlayer : IDisposable
                 else if (now - _aloneSince > _patience)
                 {
                     _aloneSince = double.NaN;
+                    GaveUp++;
                     _client.LeaveRoom();
                     _step = 3;
                 }
