@@ -6,7 +6,8 @@ namespace Holdout.Drill;
 /// <summary>
 /// The multi-relay drill against running nodes: quick matches through different nodes into shared rooms, a
 /// named join across nodes, tickets that must be refused, then one node killed with SIGKILL and what the
-/// others must do about it, and last another node told to stop with SIGTERM while matches play on it. Every rule ends as one verdict line; figures are the times it measured.
+/// others must do about it, and last another node told to stop with SIGTERM while matches play on it. Every
+/// rule ends as one verdict line; figures are the times it measured.
 /// </summary>
 internal sealed partial class ClusterDrill(DrillOptions options, TicketKey key, Verdicts verdicts) : IAsyncDisposable
 {
