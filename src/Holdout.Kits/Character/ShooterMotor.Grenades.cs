@@ -105,6 +105,7 @@ public sealed partial class ShooterMotor
         }
         var grenade = Grenade!;
         grenade.Throw(_throwPath.AsSpan(0, _throwPathLength), GrenadeStep, SceneObject);
+        RecordThrow(grenade);
         _throwLeft = ThrowDuration;
         HoldsGrenade = false;
         IsUsingWeapon = true;

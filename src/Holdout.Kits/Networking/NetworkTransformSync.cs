@@ -5,25 +5,28 @@ using Holdout.Net.Protocol;
 namespace Holdout.Kits.Networking;
 
 /// <summary>
-/// Streams position and rotation from the owner. Other copies ease towards the last values received and
-/// jump when they are far off; the first values a copy gets (a late joiner's) are taken at once.
+/// Streams position and rotation from the owner. Other copies play the received states back a little in the
+/// past, blending between the two around the playback time (<see cref="SnapshotBuffer"/>), so a copy moves
+/// evenly however unevenly the datagrams arrive; it jumps only to the first state and across a teleport.
 /// Stream order: 3D vector position; 3D vector rotation (x, y, z of the unit quaternion with w ≥ 0).
 /// </summary>
 public sealed class NetworkTransformSync : Component, INetworkStreamed
 {
+    private readonly SnapshotBuffer _buffer = new();
     private NetworkView? _view;
-    private Vector3 _targetPosition;
-    private Quaternion _targetRotation = Quaternion.Identity;
-    private bool _hasTarget;
 
-    /// <summary>How quickly a copy closes on the received state (per second).</summary>
-    public float Sharpness { get; set; } = 15f;
+    /// <summary>Send intervals the playback stays behind the newest state: room for one late or lost datagram.</summary>
+    public float DelayIntervals { get; set; } = 2.5f;
 
-    /// <summary>A copy further than this from the received position jumps there.</summary>
-    public float SnapDistance { get; set; } = 5f;
+    /// <summary>A copy further than this from the last received position jumps to the new one.</summary>
+    public float SnapDistance
+    {
+        get => _buffer.SnapDistance;
+        set => _buffer.SnapDistance = value;
+    }
 
     /// <summary>True once a copy has received the owner's state at least once.</summary>
-    public bool HasReceivedState => _hasTarget;
+    public bool HasReceivedState => !_buffer.IsEmpty;
 
     public void WriteStream(List<NetValue> values)
     {
@@ -38,14 +41,14 @@ public sealed class NetworkTransformSync : Component, INetworkStreamed
 
     public void ReadStream(NetworkStreamReader reader)
     {
-        _targetPosition = reader.NextVector3();
+        var position = reader.NextVector3();
         var xyz = reader.NextVector3();
         var w = MathF.Sqrt(MathF.Max(0f, 1f - xyz.LengthSquared()));
-        _targetRotation = Quaternion.Normalize(new Quaternion(xyz, w));
-        if (!_hasTarget)
+        var rotation = Quaternion.Normalize(new Quaternion(xyz, w));
+        _buffer.Delay = DelayIntervals / Math.Max(1f, _view?.Session?.SendRate ?? 20f);
+        if (_buffer.Add(Clock.RealTime, position, rotation))
         {
-            _hasTarget = true;
-            Snap();
+            Transform.SetPositionAndRotation(position, rotation);
         }
     }
 
@@ -56,20 +59,11 @@ public sealed class NetworkTransformSync : Component, INetworkStreamed
 
     protected override void OnFrame()
     {
-        if (!_hasTarget || _view is null || _view.IsMine)
+        if (_buffer.IsEmpty || _view is null || _view.IsMine)
         {
             return;
         }
-        if (Vector3.DistanceSquared(Transform.Position, _targetPosition) > SnapDistance * SnapDistance)
-        {
-            Snap();
-            return;
-        }
-        var t = 1f - MathF.Exp(-Sharpness * Clock.DeltaTime);
-        Transform.SetPositionAndRotation(
-            Vector3.Lerp(Transform.Position, _targetPosition, t),
-            Quaternion.Slerp(Transform.Rotation, _targetRotation, t));
+        var (position, rotation) = _buffer.Advance(Clock.RealDeltaTime);
+        Transform.SetPositionAndRotation(position, rotation);
     }
-
-    private void Snap() => Transform.SetPositionAndRotation(_targetPosition, _targetRotation);
 }

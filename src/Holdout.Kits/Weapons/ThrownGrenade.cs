@@ -22,6 +22,9 @@ public sealed class ThrownGrenade : Component
     /// <summary>Whether the burst hurts the thrower and its side too.</summary>
     public bool HurtsOwnSide { get; set; }
 
+    /// <summary>Only shown: another client's copy of a throw, whose burst deals nothing here.</summary>
+    public bool IsHarmless { get; set; }
+
     public float ShakeTime { get; set; }
 
     public float ShakeAmount { get; set; }
@@ -66,8 +69,11 @@ public sealed class ThrownGrenade : Component
     {
         HasExploded = true;
         ExplodedAt = Transform.Position;
-        var spared = HurtsOwnSide ? 0 : _thrower?.GetComponent<Character.Combatant>()?.Side ?? 0;
-        Blast.Detonate(World, ExplodedAt, _radius, _damage, _thrower, KitLayers.ShotMask, spared);
+        if (!IsHarmless)
+        {
+            var spared = HurtsOwnSide ? 0 : _thrower?.GetComponent<Character.Combatant>()?.Side ?? 0;
+            Blast.Detonate(World, ExplodedAt, _radius, _damage, _thrower, KitLayers.ShotMask, spared);
+        }
         if (BurstEffect is not null)
         {
             World.Destroy(World.Spawn(BurstEffect, ExplodedAt), 3f);

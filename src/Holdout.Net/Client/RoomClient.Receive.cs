@@ -30,6 +30,9 @@ public sealed partial class RoomClient
 
     public event Action<RoomPlayer>? MasterChanged;
 
+    /// <summary>A player's connection was lost with its slot held, or it came back (<see cref="RoomPlayer.IsActive"/>).</summary>
+    public event Action<RoomPlayer>? PlayerActivityChanged;
+
     public event Action<RoomPlayer, PropertyTable>? PlayerPropertiesChanged;
 
     public event Action<PropertyTable>? RoomPropertiesChanged;
@@ -239,6 +242,21 @@ public sealed partial class RoomClient
                 }
                 return true;
             }
+            case MessageKind.PlayerActivity:
+            {
+                var actor = r.ReadInt();
+                var active = r.ReadBool();
+                if (!r.Complete)
+                {
+                    return false;
+                }
+                if (Room?.Find(actor) is { } player)
+                {
+                    player.IsActive = active;
+                    PlayerActivityChanged?.Invoke(player);
+                }
+                return true;
+            }
             case MessageKind.PlayerPropertiesChanged:
             {
                 var actor = r.ReadInt();
@@ -421,8 +439,8 @@ public sealed partial class RoomClient
         {
             var playerActor = r.ReadInt();
             var nick = r.ReadString(64);
-            r.ReadBool();
-            var player = new RoomPlayer(playerActor, nick, playerActor == actor);
+            var active = r.ReadBool();
+            var player = new RoomPlayer(playerActor, nick, playerActor == actor) { IsActive = active };
             player.CustomProperties.Merge(r.ReadProperties());
             room.Add(player);
         }

@@ -11,6 +11,9 @@ public sealed class RoomPlayer(int actorNumber, string nickname, bool isLocal)
 
     public bool IsLocal { get; } = isLocal;
 
+    /// <summary>False while the relay holds the player's slot after its connection was lost.</summary>
+    public bool IsActive { get; internal set; } = true;
+
     public PropertyTable CustomProperties { get; } = new();
 
     public override string ToString() => $"{Nickname} ({ActorNumber})";

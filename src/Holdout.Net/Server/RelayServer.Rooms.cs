@@ -295,6 +295,7 @@ public sealed partial class RelayServer
             SendToRoom(room, m, s);
         }
         Log(RelayLogLevel.Debug, $"'{member.Nickname}' is back in room '{room.Name}'");
+        SendActivity(room, member, s);
         Replay(s, room);
     }
 
@@ -395,10 +396,20 @@ public sealed partial class RelayServer
         member.HeldUntil = Now + _settings.ReconnectGrace.TotalSeconds;
         _held.Add(member);
         Log(RelayLogLevel.Debug, $"Holding the slot of '{member.Nickname}' in room '{room.Name}'");
+        SendActivity(room, member, null);
         if (room.MasterActor == member.ActorNumber)
         {
             ReassignMaster(room);
         }
+    }
+
+    /// <summary>Tells the others whether the member's connection is there, so they need not wait out its held slot.</summary>
+    private void SendActivity(Room room, RoomMember member, ClientSession? except)
+    {
+        var w = WireWriter.Begin(MessageKind.PlayerActivity);
+        w.Put(member.ActorNumber);
+        w.Put(member.IsActive);
+        SendToRoom(room, w, except);
     }
 
     private void ReassignMaster(Room room)

@@ -76,6 +76,7 @@ public sealed class ItemPicker : Component, ITriggerReceiver
         }
         _motor.CancelGrenade();
         _motor.SelectWeapon(index);
+        _motor.IsEquipped = true;
         var gun = _motor.CurrentWeapon?.Gun;
         if (_view is { IsMine: false })
         {

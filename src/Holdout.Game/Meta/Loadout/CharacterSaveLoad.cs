@@ -2,6 +2,7 @@ using System.Globalization;
 using Holdout.Engine.Scenes;
 using Holdout.Engine.Storage;
 using Holdout.Game.Content;
+using Holdout.Game.Coop.Protocol;
 using Holdout.Game.Core.Events;
 using Holdout.Game.Core.Level;
 using Holdout.Game.Meta.Outfits;
@@ -17,7 +18,8 @@ namespace Holdout.Game.Meta.Loadout;
 /// <summary>
 /// Puts the main menu's choices on the player when a level starts: the equipped weapon in its hands (its figures
 /// come from <see cref="WeaponFigures"/>) and the saved outfit on its body. In co-op the owner's look is sent to
-/// the other clients, buffered, so a client that joins later dresses that player too.
+/// the other clients, buffered, so a client that joins later dresses that player too; so is its equipped gun, as an
+/// inventory index.
 /// </summary>
 public sealed class CharacterSaveLoad : Component
 {
@@ -66,6 +68,30 @@ public sealed class CharacterSaveLoad : Component
             return;
         }
         Log.Info("[LOADOUT] " + Describe(taken, records.Level(taken)));
+    }
+
+    /// <summary>
+    /// The inventory entry of the equipped weapon when it is bought (the default one always is), else −1. In co-op
+    /// every copy has the same inventory, so the owner sends this index and every copy arms that entry: a copy never
+    /// arms from the profile of the client it runs on.
+    /// </summary>
+    public int EquippedGunIndex()
+    {
+        if (_inventory is null)
+        {
+            return -1;
+        }
+        var records = WeaponRecords.Of(World);
+        var equipped = records.EquippedName;
+        for (var i = 0; i < _inventory.Slots.Count; i++)
+        {
+            if (_inventory.Slots[i].Gun?.gunData is GunScriptableObject data && equipped.Length > 0 && data.gunName == equipped
+                && (data.isDefault || records.Level(data) > 0))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     public void SetUpOutfit()
@@ -132,7 +158,12 @@ public sealed class CharacterSaveLoad : Component
         if (view.IsMine && multiplayer)
         {
             SetUpOutfit();
-            view.Call(nameof(SetUpOutfitClient), Net.Protocol.CallTarget.OthersBuffered, _equippedHatIdx, _equippedPantIdx, _equippedPropIdx, _equippedShirtIdx);
+            CoopCalls.SetUpOutfitClient.Send(view, _equippedHatIdx, _equippedPantIdx, _equippedPropIdx, _equippedShirtIdx);
+            // The gun keeps the figures it was built with: shop levels count offline only.
+            if (EquippedGunIndex() is var gun and >= 0)
+            {
+                CoopCalls.RPC_EquipWeapon.Send(view, gun);
+            }
         }
         else if (!view.IsMine && _motor is not null)
         {

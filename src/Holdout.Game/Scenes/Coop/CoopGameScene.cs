@@ -46,6 +46,7 @@ public static class CoopGameScene
         ui.LoadingCover = Banner(world);
         world.CreateObject("MatchHandOver").AddComponent<MatchHandOver>();
         world.CreateObject("ViewOwners").AddComponent<ViewOwners>();
+        world.CreateObject("AbsentPlayers").AddComponent<AbsentPlayers>();
         // Last, so that everything the network player object reaches for is in place when it starts.
         world.CreateObject("NetManager").AddComponent<NetManager>();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Holdout.Engine.Navigation;
 using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
+using Holdout.Game.Combat.Companions;
 using Holdout.Game.Content;
 using Holdout.Game.Controls.Effects;
 using Holdout.Game.Coop.Match;
@@ -9,6 +10,7 @@ using Holdout.Game.Coop.Pickups;
 using Holdout.Game.Coop.Player;
 using Holdout.Game.Coop.Protocol;
 using Holdout.Game.Coop.Zombies;
+using Holdout.Game.Meta.Pets;
 using Holdout.Kits.Character;
 using Holdout.Kits.Combat;
 using Holdout.Kits.Networking;
@@ -47,16 +49,21 @@ public static class CoopTemplates
         root.AddComponent<NetworkView>();
         KitTemplates.Player.Build(root);
         root.AddComponent<NetworkTransformSync>();
+        // Rolls, cover and grenade throws, which the motor's own stream does not carry.
+        root.AddComponent<ShooterActionSync>();
         root.AddComponent<CharacterName>();
         root.AddComponent<PlayerMultiplayer>();
         root.AddComponent<ItemPicker>();
-        // The owner dresses in its equipped outfit and sends the four indices to the other copies.
+        // The owner dresses in its equipped outfit and arms its equipped gun, and sends both to the other copies.
         var body = Outfits.OutfitDresser.Dress(root, root.GetComponent<Engine.Animation.ProceduralRig>()!);
         root.AddComponent(new Meta.Loadout.CharacterSaveLoad { body = body });
         if (root.GetComponent<WeaponRack>()?.Slots[0].Gun is { } gun)
         {
             gun.BulletReserve = 900;
         }
+        // Every shop weapon after the rifle; the owner's equipped one is chosen by index on every copy.
+        Weapons.PlayerArmoury.ArmWithCatalogue(root, withSounds: true);
+        root.AddComponent<PetSpawn>().pet = PetRoster(root.World);
         // The one controller that keyboard and mouse, gamepad and the on-screen sticks write into; a bot drives the motor itself.
         var bots = root.World.FindState<MatchOptions>() is { Bots: true };
         var effects = root.World.FindState<WeaponEffectsFile>() ?? WeaponEffectsFile.Load(LevelContent.DefaultFolder(), root.World.Log);
@@ -66,6 +73,24 @@ public static class CoopTemplates
         {
             root.AddComponent<CoopBot>();
         }
+    }
+
+    /// <summary>The pets of the content, built once per world; none when the roster cannot be read.</summary>
+    private static Pet PetRoster(World world)
+    {
+        if (world.FindState<Pet>() is { } known)
+        {
+            return known;
+        }
+        var errors = new List<ContentError>();
+        var content = CompanionContent.Load(LevelContent.DefaultFolder(), errors);
+        foreach (var e in errors)
+        {
+            world.Log.Warning("[CONTENT] " + e + "; no pets in the match");
+        }
+        var roster = new Pet { Pets = content is null ? [] : [.. content.Pets.Select(Companions.PetTemplates.Build)] };
+        world.SetState(roster);
+        return roster;
     }
 
     private static void ZombieBody(SceneObject root)

@@ -40,8 +40,35 @@ public static class PlayerArmoury
             }
         }
         rack.Slots.Clear();
+        return Add(player, carried, kitGun, withSounds);
+    }
+
+    /// <summary>
+    /// Every weapon of the content after the kit's rifle, in content order and at level-1 figures: a co-op
+    /// character's inventory, the same on every client, so an inventory index means one gun everywhere.
+    /// </summary>
+    public static IReadOnlyList<Firearm> ArmWithCatalogue(SceneObject player, bool withSounds)
+    {
+        var rack = player.GetComponent<WeaponRack>();
+        if (rack is null)
+        {
+            return [];
+        }
+        var kitGun = rack.Slots.Count > 0 ? rack.Slots[0].Gun : null;
+        var guns = Add(player, MetaContent.Of(player.World).Weapons, kitGun, withSounds);
+        // Put away until chosen: the rifle stays in hand.
+        foreach (var gun in guns)
+        {
+            gun.SceneObject.SetActive(false);
+        }
+        return guns;
+    }
+
+    private static List<Firearm> Add(SceneObject player, IEnumerable<GunScriptableObject> weapons, Firearm? kitGun, bool withSounds)
+    {
+        var rack = player.GetComponent<WeaponRack>()!;
         var guns = new List<Firearm>();
-        foreach (var data in carried)
+        foreach (var data in weapons)
         {
             var gun = Build(player, data, kitGun, withSounds);
             rack.Add(gun.SceneObject);

@@ -17,21 +17,35 @@ namespace Holdout.Game.Tests.Coop.Match;
 public sealed class CoopMatchRig : IDisposable
 {
     private readonly List<Client> _clients = new();
+    private readonly HashSet<Client> _frozen = new();
+    private readonly List<DelayingUdpProxy> _proxies = new();
+    private readonly TimeSpan _latency;
+    private readonly TimeSpan _jitter;
+    private readonly bool _bots;
 
-    public CoopMatchRig(int players, bool bots = false, int size = 0)
+    /// <param name="prepare">Writes a player's profile (by its index) before its game starts: its shop, outfit and pet records.</param>
+    /// <param name="relay">Changes the relay's settings (its timeouts, say) before it starts.</param>
+    /// <param name="latency">One-way delay of every datagram between a game and the relay (none: straight to it).</param>
+    /// <param name="jitter">How much each datagram's delay varies either side of <paramref name="latency"/>.</param>
+    public CoopMatchRig(int players, bool bots = false, int size = 0, Action<int, ProfileWorld>? prepare = null, Action<RelaySettings>? relay = null,
+        TimeSpan latency = default, TimeSpan jitter = default)
     {
+        Relay = StartRelay(s =>
+        {
+            if (latency > TimeSpan.Zero)
+            {
+                // Jitter lets a stream overtake the creation of its object, which the relay counts against the
+                // sender; stepped games send hundreds of streams in the time a real one sends a few.
+                s.AbuseThreshold = int.MaxValue;
+            }
+            relay?.Invoke(s);
+        });
+        _bots = bots;
+        _latency = latency;
+        _jitter = jitter;
         for (var i = 0; i < players; i++)
         {
-            var profile = new ProfileWorld();
-            profile.World.Random = new Engine.Randomness.GameRandom(11 + i);
-            profile.World.SetState(new MatchOptions { Bots = bots });
-            var network = CoopNetwork.Install(profile.World, "127.0.0.1:" + Relay.Port);
-            network.Session.AutomaticallySyncScene = true;
-            profile.World.Scenes.Register(CoopMenuScene.Define());
-            profile.World.Scenes.Register(CoopGameScene.Define());
-            var client = new Client(profile, network, "P" + (i + 1));
-            _clients.Add(client);
-            Assert.True(network.Connect(client.Nickname, "127.0.0.1:" + Relay.Port, out var problem), problem);
+            Connect("P" + (i + 1), i, prepare);
         }
         Assert.True(StepUntil(() => _clients.All(c => c.Net.Client.IsConnected)), "not every client connected");
         Master.Net.Client.CreateRoom("Match", new RoomOptions { MaxPlayers = size > 0 ? size : players });
@@ -46,11 +60,44 @@ public sealed class CoopMatchRig : IDisposable
         Assert.True(StepUntil(() => _clients.All(c => c.World.Scenes.Active?.Name == CoopGameScene.Name)), "not everyone is in the match");
     }
 
+    /// <summary>A player who joins the match once it is under way; it is in the game scene when this returns.</summary>
+    public Client Join(string nickname, Action<ProfileWorld>? prepare = null)
+    {
+        var client = Connect(nickname, _clients.Count, prepare is null ? null : (_, p) => prepare(p));
+        Assert.True(StepUntil(() => client.Net.Client.IsConnected), $"{nickname} did not connect");
+        client.Net.Client.JoinRoom("Match");
+        Assert.True(StepUntil(() => client.World.Scenes.Active?.Name == CoopGameScene.Name), $"{nickname} did not reach the match");
+        return client;
+    }
+
+    private Client Connect(string nickname, int index, Action<int, ProfileWorld>? prepare)
+    {
+        var profile = new ProfileWorld();
+        profile.World.Random = new Engine.Randomness.GameRandom(11 + index);
+        profile.World.SetState(new MatchOptions { Bots = _bots });
+        prepare?.Invoke(index, profile);
+        var port = Relay.Port;
+        if (_latency > TimeSpan.Zero)
+        {
+            var proxy = new DelayingUdpProxy(Relay.Port, _latency, _jitter, 31 + index);
+            _proxies.Add(proxy);
+            port = proxy.Port;
+        }
+        var network = CoopNetwork.Install(profile.World, "127.0.0.1:" + port);
+        network.Session.AutomaticallySyncScene = true;
+        profile.World.Scenes.Register(CoopMenuScene.Define());
+        profile.World.Scenes.Register(CoopGameScene.Define());
+        var client = new Client(profile, network, nickname);
+        _clients.Add(client);
+        Assert.True(network.Connect(client.Nickname, "127.0.0.1:" + port, out var problem), problem);
+        return client;
+    }
+
     /// <summary>
     /// A real relay whose rate limits allow for the headless games running many times faster than real time
     /// (a stepped second of streams and shots arrives in a few milliseconds).
     /// </summary>
-    public RelayServer Relay { get; } = StartRelay();
+    public RelayServer Relay { get; }
 
     public IReadOnlyList<Client> Clients => _clients;
 
@@ -80,10 +127,16 @@ public sealed class CoopMatchRig : IDisposable
         }
     }
 
-    private static RelayServer StartRelay()
+    private static RelayServer StartRelay(Action<RelaySettings>? configure)
     {
         var fast = new RateLimit(1_000_000, 1_000_000);
-        var relay = new RelayServer(new RelaySettings { Port = 0, ControlLimit = fast, MessageLimit = fast, StreamLimit = fast });
+        var settings = new RelaySettings
+        {
+            Port = 0, ControlLimit = fast, MessageLimit = fast, StreamLimit = fast,
+            PeerBytesLimit = new RateLimit(1e9, 1e9), RoomBytesLimit = new RateLimit(1e9, 1e9),
+        };
+        configure?.Invoke(settings);
+        var relay = new RelayServer(settings);
         relay.Start();
         relay.RunInBackground();
         return relay;
@@ -104,6 +157,21 @@ public sealed class CoopMatchRig : IDisposable
         }
     }
 
+    /// <summary>The game stops (frozen or killed) and its connection vanishes without a word; it is stepped no more.</summary>
+    public void Vanish(Client client)
+    {
+        client.Net.Client.DropConnection();
+        _frozen.Add(client);
+    }
+
+    /// <summary>A vanished game runs again and reconnects into its held slot.</summary>
+    public void Return(Client client)
+    {
+        _frozen.Remove(client);
+        client.Profile.Host.Step();
+        Assert.True(client.Net.Client.Reconnect(), $"{client.Nickname} cannot reconnect");
+    }
+
     public void Remove(Client client)
     {
         _clients.Remove(client);
@@ -118,6 +186,10 @@ public sealed class CoopMatchRig : IDisposable
             c.Net.Dispose();
             c.Profile.Dispose();
         }
+        foreach (var proxy in _proxies)
+        {
+            proxy.Dispose();
+        }
         Relay.Stop();
     }
 
@@ -125,7 +197,10 @@ public sealed class CoopMatchRig : IDisposable
     {
         foreach (var c in _clients)
         {
-            c.Profile.Host.Step();
+            if (!_frozen.Contains(c))
+            {
+                c.Profile.Host.Step();
+            }
         }
         System.Threading.Thread.Sleep(0);
     }
