@@ -18,6 +18,7 @@ public sealed class ProjectMapTests
         { "Holdout", ["Holdout.Engine", "Holdout.Net", "Holdout.Kits", "Holdout.Game", "Raylib-cs"] },
         { "Holdout.Relay", ["Holdout.Net", "Holdout.Cluster", "Orleans.*"] },
         { "Holdout.Cluster", ["Holdout.Net", "Orleans.*", "Microsoft.Extensions.*", "StackExchange.Redis"] },
+        { "Holdout.Drill", ["Holdout.Net", "Holdout.Cluster", "LiteNetLib"] },
     };
 
     [Theory]
