@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Holdout.Net.Server;
 using Holdout.Relay;
+using Holdout.Relay.Cluster;
 
 if (args is ["--help"] or ["-h"])
 {
@@ -16,6 +18,22 @@ if (options is null)
     return 2;
 }
 
+void Log(RelayLogLevel level, string message)
+{
+    if (level >= options.LogLevel)
+    {
+        var time = DateTime.UtcNow.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
+        (level >= RelayLogLevel.Warning ? Console.Error : Console.Out).WriteLine($"{time} {level.ToString().ToUpperInvariant()} {message}");
+    }
+}
+
+var key = Environment.GetEnvironmentVariable(ClusterOptions.KeyVariable);
+if (options.Cluster is not null && ClusterNode.KeyProblem(key) is { } keyProblem)
+{
+    Console.Error.WriteLine(keyProblem);
+    return 2;
+}
+
 var settings = new RelaySettings
 {
     Port = options.Port,
@@ -23,16 +41,26 @@ var settings = new RelaySettings
     MaxRooms = options.MaxRooms,
     MaxConnectionsPerAddress = options.MaxConnectionsPerAddress,
     MaxRoomsPerAddress = options.MaxRoomsPerAddress,
+    ConnectLimit = new RateLimit(options.ConnectsPerAddress, options.ConnectsPerAddress * 3),
     Region = options.Region,
-    Log = (level, message) =>
-    {
-        if (level >= options.LogLevel)
-        {
-            var time = DateTime.UtcNow.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
-            (level >= RelayLogLevel.Warning ? Console.Error : Console.Out).WriteLine($"{time} {level.ToString().ToUpperInvariant()} {message}");
-        }
-    },
+    Log = Log,
 };
+
+ClusterNode? started = null;
+if (options.Cluster is { } clusterOptions)
+{
+    try
+    {
+        started = await ClusterNode.Start(clusterOptions, key!, options.Bind, options.Port, Log);
+    }
+    catch (Exception e) when (e is not OutOfMemoryException)
+    {
+        Console.Error.WriteLine($"The cluster node could not start: {e.GetBaseException().Message}");
+        return 1;
+    }
+}
+await using var cluster = started;
+settings.Cluster = cluster?.Directory;
 
 using var relay = new RelayServer(settings);
 try
@@ -54,13 +82,21 @@ Console.CancelKeyPress += (_, e) =>
     stop.Set();
 };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+var drain = cluster is null ? null : new DrainWatch(relay, cluster, options.Cluster!.DrainLimit, Log);
+// A cluster node told to stop lets its matches finish (up to the limit) while the others take the new ones.
+using var sigterm = drain is null ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    drain.Ask();
+});
 
-while (!stop.IsSet)
+while (!stop.IsSet && drain?.ShouldStop() != true)
 {
     if (relay.Poll() == 0)
     {
         stop.Wait(1);
     }
 }
+drain?.Finish();
 relay.Stop();
 return 0;

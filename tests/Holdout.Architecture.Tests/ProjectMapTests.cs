@@ -16,8 +16,9 @@ public sealed class ProjectMapTests
         { "Holdout.Kits", ["Holdout.Engine", "Holdout.Net"] },
         { "Holdout.Game", ["Holdout.Engine", "Holdout.Net", "Holdout.Kits"] },
         { "Holdout", ["Holdout.Engine", "Holdout.Net", "Holdout.Kits", "Holdout.Game", "Raylib-cs"] },
-        { "Holdout.Relay", ["Holdout.Net"] },
+        { "Holdout.Relay", ["Holdout.Net", "Holdout.Cluster", "Orleans.*"] },
         { "Holdout.Cluster", ["Holdout.Net", "Orleans.*", "Microsoft.Extensions.*", "StackExchange.Redis"] },
+        { "Holdout.Drill", ["Holdout.Net", "Holdout.Cluster", "LiteNetLib"] },
     };
 
     [Theory]

@@ -25,4 +25,7 @@ public sealed class ClusterSettings
     public int GatewayPort { get; init; } = 30000;
 
     public int Shards { get; init; } = DirectorySiloExtensions.DefaultShards;
+
+    /// <summary>Without Redis: the silo of another node in this process or on this machine that holds the membership; null starts a cluster of one.</summary>
+    public IPEndPoint? PrimarySilo { get; init; }
 }

@@ -26,6 +26,8 @@ public sealed class DirectoryNode : IAsyncDisposable
 
     public ClusterLobby Lobby => _host.Services.GetRequiredService<ClusterLobby>();
 
+    public IGrainFactory Grains => _host.Services.GetRequiredService<IGrainFactory>();
+
     public JoinTicketChecker Tickets => _host.Services.GetRequiredService<JoinTicketChecker>();
 
     /// <summary>Grain calls this node's silo has served since it started.</summary>
@@ -41,9 +43,11 @@ public sealed class DirectoryNode : IAsyncDisposable
             silo.Configure<SiloOptions>(o => o.SiloName = settings.NodeName);
             // A dead node's rooms should leave the list within seconds, not the default half minute.
             silo.Configure<ClusterMembershipOptions>(o => (o.ProbeTimeout, o.NumMissedProbesLimit) = (TimeSpan.FromSeconds(1), 2));
+            // A player waits on every directory call: one to a node that just died fails in seconds, not half a minute.
+            silo.Configure<SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(5));
             if (settings.Redis is null)
             {
-                silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort, serviceId: settings.ClusterId, clusterId: settings.ClusterId);
+                silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort, settings.PrimarySilo, settings.ClusterId, settings.ClusterId);
             }
             else
             {
@@ -51,7 +55,7 @@ public sealed class DirectoryNode : IAsyncDisposable
                 silo.AddRedisGrainDirectory(GrainDirectoryAttribute.DEFAULT_GRAIN_DIRECTORY, o => o.ConfigurationOptions = ConfigurationOptions.Parse(settings.Redis));
                 silo.ConfigureEndpoints(settings.Address, settings.SiloPort, settings.GatewayPort);
             }
-            silo.AddRoomDirectory(settings.Shards);
+            silo.AddRoomDirectory(settings.Shards, ticketLifetime: settings.TicketLifetime);
         });
         builder.Services.AddSingleton<CallCounter>();
         builder.Services.AddSingleton<IIncomingGrainCallFilter>(sp => sp.GetRequiredService<CallCounter>());

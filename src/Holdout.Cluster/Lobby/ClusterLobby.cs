@@ -34,25 +34,26 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
 
     /// <summary>
     /// Asks every shard for its best room and tries the fullest first, so a player lands beside partners wherever
-    /// their room hashed to. A room found full has already left its shard (its grain unlists it before answering),
-    /// so the next round sees the ones behind it. NoSuchRoom means: create one.
+    /// their room hashed to; among equally full rooms, one on <paramref name="nearNode"/> (the node asking) first,
+    /// which spares the player a move. A room found full has already left its shard (its grain unlists it before
+    /// answering), so the next round sees the ones behind it. NoSuchRoom means: create one.
     /// </summary>
-    public async Task<LobbyJoin> QuickMatch(string player)
+    public async Task<LobbyJoin> QuickMatch(string player, string? nearNode = null)
     {
         var tried = new HashSet<string>(StringComparer.Ordinal);
         for (var round = 0; round < MaxMatchRounds; round++)
         {
-            var offers = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => grains.GetGrain<ILobbyShardGrain>(i).FindMatch()));
+            var offers = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => Surviving(grains.GetGrain<ILobbyShardGrain>(i).FindMatch(nearNode))));
             var candidates = offers.OfType<RoomListing>().Where(c => tried.Add(c.Room)).ToArray();
             if (candidates.Length == 0)
             {
                 break;
             }
             Random.Shared.Shuffle(candidates);
-            foreach (var candidate in candidates.OrderByDescending(c => c.Players))
+            foreach (var candidate in candidates.OrderByDescending(c => c.Players).ThenByDescending(c => c.Node == nearNode))
             {
-                var join = await Join(player, candidate.Room);
-                if (join.Succeeded)
+                var join = await Surviving(Join(player, candidate.Room));
+                if (join is { Succeeded: true })
                 {
                     return join;
                 }
@@ -63,8 +64,25 @@ public sealed class ClusterLobby(IGrainFactory grains, LobbyShards shards, JoinT
 
     public async Task<IReadOnlyList<RoomListing>> List(int max)
     {
-        var parts = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => grains.GetGrain<ILobbyShardGrain>(i).List(max)));
-        return parts.SelectMany(p => p).Take(max).ToList();
+        var parts = await Task.WhenAll(Enumerable.Range(0, shards.Count).Select(i => Surviving(grains.GetGrain<ILobbyShardGrain>(i).List(max))));
+        return parts.OfType<RoomListing[]>().SelectMany(p => p).Take(max).ToList();
+    }
+
+    /// <summary>
+    /// The answer of a shard or room, or null when the node it lived on has just died: until membership says so
+    /// (a second or two), calls there fail, and a match or a list is made from the nodes still standing.
+    /// </summary>
+    private static async Task<T?> Surviving<T>(Task<T> call)
+    {
+        try
+        {
+            return await call;
+        }
+        catch (Exception e) when (e is SiloUnavailableException or OrleansMessageRejectionException or TimeoutException
+            or Orleans.Runtime.Messaging.ConnectionFailedException)
+        {
+            return default;
+        }
     }
 
     /// <summary>

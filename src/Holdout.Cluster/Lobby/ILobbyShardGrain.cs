@@ -15,9 +15,9 @@ public interface ILobbyShardGrain : IGrainWithIntegerKey
     [Alias("list")]
     Task<RoomListing[]> List(int max);
 
-    /// <summary>The joinable room a quick match should try first, or null when the shard has none.</summary>
+    /// <summary>The joinable room a quick match should try first (among the fullest, one on that node if any), or null when the shard has none.</summary>
     [Alias("find-match")]
-    Task<RoomListing?> FindMatch();
+    Task<RoomListing?> FindMatch(string? nearNode);
 
     /// <summary>Drops every room hosted by that node and answers their names.</summary>
     [Alias("forget-node")]

@@ -4,8 +4,8 @@ namespace Holdout.Cluster.Lobby;
 
 /// <summary>
 /// Keeps its joinable rooms in memory. Quick match prefers the fullest room, so a player lands beside partners
-/// instead of alone in a fresh room; ties are broken at random so concurrent matches spread out. Listings
-/// whose lease ran out are dropped before every answer.
+/// instead of alone in a fresh room, then one on the asking node (no move); ties are broken at random so
+/// concurrent matches spread out. Listings whose lease ran out are dropped before every answer.
 /// </summary>
 [KeepAlive]
 public sealed class LobbyShardGrain(ListingLease lease, TimeProvider time) : Grain, ILobbyShardGrain
@@ -40,19 +40,20 @@ public sealed class LobbyShardGrain(ListingLease lease, TimeProvider time) : Gra
         return Task.FromResult(_rooms.Values.Take(Math.Max(0, max)).ToArray());
     }
 
-    public Task<RoomListing?> FindMatch()
+    public Task<RoomListing?> FindMatch(string? nearNode)
     {
         DropExpired();
         RoomListing? best = null;
         var ties = 0;
         foreach (var room in _rooms.Values)
         {
-            if (best is null || room.Players > best.Players)
+            var better = best is null || room.Players > best.Players || (room.Players == best.Players && room.Node == nearNode && best.Node != nearNode);
+            if (better)
             {
                 best = room;
                 ties = 1;
             }
-            else if (room.Players == best.Players && Random.Shared.Next(++ties) == 0)
+            else if (room.Players == best!.Players && (room.Node == nearNode) == (best.Node == nearNode) && Random.Shared.Next(++ties) == 0)
             {
                 best = room;
             }

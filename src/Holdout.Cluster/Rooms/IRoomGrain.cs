@@ -8,8 +8,17 @@ public interface IRoomGrain : IGrainWithStringKey
     [Alias("open")]
     Task<bool> Open(RoomSetup setup);
 
+    /// <summary>A seat for the player; until the hosting node says it arrived, the seat is held only for a while.</summary>
     [Alias("join")]
     Task<JoinOutcome> Join(string player);
+
+    /// <summary>The hosting node seated the player: the seat is kept (or taken, if it had lapsed) until the player leaves.</summary>
+    [Alias("arrive")]
+    Task Arrive(string player);
+
+    /// <summary>The master removed the player: the seat goes and the player is refused from now on.</summary>
+    [Alias("ban")]
+    Task Ban(string player);
 
     [Alias("leave")]
     Task Leave(string player);

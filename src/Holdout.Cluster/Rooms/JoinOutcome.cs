@@ -8,4 +8,7 @@ public enum JoinOutcome
     NoSuchRoom,
     Closed,
     Full,
+
+    /// <summary>The room's master removed this player; it may not come back.</summary>
+    Banned,
 }

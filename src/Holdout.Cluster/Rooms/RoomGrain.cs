@@ -7,12 +7,15 @@ namespace Holdout.Cluster.Rooms;
 /// The directory's record of one room. Every change is handed to the room's lobby shard, in order (the grain
 /// handles one call at a time), so the shard lists exactly the rooms someone may still walk into, and a listed
 /// room lists itself again on every lease refresh. Placed on the node that opens it, so the record dies with the room's node.
+/// A seat given to a player still on the way is dropped on a refresh once its hold has passed.
 /// </summary>
 [KeepAlive]
 [PreferLocalPlacement]
-public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, IRoomGrain
+public sealed class RoomGrain(LobbyShards shards, ListingLease lease, SeatHold hold, TimeProvider time) : Grain, IRoomGrain
 {
     private readonly HashSet<string> _players = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTimeOffset> _onTheWay = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _banned = new(StringComparer.Ordinal);
     private RoomSetup? _setup;
     private IGrainTimer? _refresh;
     private bool _locked;
@@ -27,6 +30,8 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         }
         _setup = setup;
         _players.Clear();
+        _onTheWay.Clear();
+        _banned.Clear();
         _locked = false;
         _refresh = this.RegisterGrainTimer(Renew, lease.Refresh, lease.Refresh);
         await Publish();
@@ -43,6 +48,10 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         {
             return JoinOutcome.AlreadyIn;
         }
+        if (_banned.Contains(player))
+        {
+            return JoinOutcome.Banned;
+        }
         if (!_setup.IsOpen || _locked)
         {
             return JoinOutcome.Closed;
@@ -52,12 +61,33 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
             return JoinOutcome.Full;
         }
         _players.Add(player);
+        _onTheWay[player] = time.GetUtcNow();
         await Publish();
         return JoinOutcome.Joined;
     }
 
+    public async Task Arrive(string player)
+    {
+        _onTheWay.Remove(player);
+        // The hosting node's word wins: a player it seated counts even if its seat here had lapsed.
+        if (_setup is not null && _players.Add(player))
+        {
+            await Publish();
+        }
+    }
+
+    public async Task Ban(string player)
+    {
+        if (_setup is not null)
+        {
+            _banned.Add(player);
+            await Leave(player);
+        }
+    }
+
     public async Task Leave(string player)
     {
+        _onTheWay.Remove(player);
         if (_setup is not null && _players.Remove(player))
         {
             await Publish();
@@ -99,6 +129,8 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         }
         _setup = null;
         _players.Clear();
+        _onTheWay.Clear();
+        _banned.Clear();
         _refresh?.Dispose();
         _refresh = null;
         await Shard().Remove(Name);
@@ -111,7 +143,7 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
 
     private RoomListing? Listing() => _setup is null
         ? null
-        : new RoomListing(Name, _setup.Node, _players.Count, _setup.Capacity, _setup.IsOpen && !_locked, _setup.IsVisible, _setup.LobbyProperties);
+        : new RoomListing(Name, _setup.Node, _players.Count, _setup.Capacity, _setup.IsOpen && !_locked, _setup.IsVisible, _setup.LobbyProperties, _setup.Address);
 
     private Task Publish()
     {
@@ -119,8 +151,19 @@ public sealed class RoomGrain(LobbyShards shards, ListingLease lease) : Grain, I
         return listing is { IsJoinable: true } ? Shard().Upsert(listing) : Shard().Remove(Name);
     }
 
-    // Only a listed room needs its lease renewed; a full or hidden one was unlisted when it changed.
-    private Task Renew() => Listing() is { IsJoinable: true } listing ? Shard().Upsert(listing) : Task.CompletedTask;
+    // Only a listed room needs its lease renewed; a full or hidden one was unlisted when it changed. A seat whose
+    // player never arrived is given back first, which may list the room again.
+    private Task Renew()
+    {
+        var oldest = time.GetUtcNow() - hold.Hold;
+        var lapsed = _onTheWay.Where(p => p.Value < oldest).Select(p => p.Key).ToList();
+        foreach (var player in lapsed)
+        {
+            _onTheWay.Remove(player);
+            _players.Remove(player);
+        }
+        return Listing() is { IsJoinable: true } listing ? Shard().Upsert(listing) : Task.CompletedTask;
+    }
 
     private ILobbyShardGrain Shard() => GrainFactory.GetGrain<ILobbyShardGrain>(shards.Of(Name));
 }

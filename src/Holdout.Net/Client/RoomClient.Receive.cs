@@ -105,7 +105,35 @@ public sealed partial class RoomClient
                 Region = region;
                 _token = token;
                 State = ClientState.Connected;
-                Connected?.Invoke();
+                if (_moving)
+                {
+                    // The same session goes on on another node: the room joined follows, not a fresh start.
+                    _moving = false;
+                }
+                else
+                {
+                    Connected?.Invoke();
+                }
+                return true;
+            }
+            case MessageKind.MoveToNode:
+            {
+                var address = r.ReadString(128);
+                var room = r.ReadString();
+                var ticket = r.ReadString(ConnectRequest.MaxTicketBytes);
+                if (!r.Complete)
+                {
+                    return false;
+                }
+                // Inside the transport's own event loop the transport cannot be replaced; Poll does it right after.
+                if (_post is null)
+                {
+                    _pendingMove = (address, room, ticket);
+                }
+                else
+                {
+                    MoveToNode(address, room, ticket);
+                }
                 return true;
             }
             case MessageKind.OperationFailed:

@@ -22,7 +22,14 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
     private LiteNetPeer? _peer;
     private long _lastUpdateTicks;
     private string _token = string.Empty;
+
+    /// <summary>The session token the relay gave; the directory names this player by it.</summary>
+    internal string Token => _token;
     private string? _rejoinRoom;
+    private string _host = string.Empty;
+    private int _port;
+    private bool _moving;
+    private (string Address, string Room, string Ticket)? _pendingMove;
 
     public RoomClient(ClientSettings settings, Action<Action>? post = null)
     {
@@ -46,12 +53,21 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
     /// <summary>Messages from the relay that failed to decode, dropped.</summary>
     public int MalformedReceived { get; private set; }
 
+    /// <summary>host:port of the relay node this client is on (or last was on); a move to another node changes it.</summary>
+    public string NodeAddress => _host.Length == 0 ? string.Empty : $"{_host}:{_port}";
+
+    /// <summary>True after the relay sent this client on to the node that hosts its room, until it connects from scratch.</summary>
+    public bool HasMoved { get; private set; }
+
     /// <summary>True when a dropped connection left a room this client may rejoin with <see cref="Reconnect"/>.</summary>
     public bool CanRejoin => _rejoinRoom is not null && _token.Length > 0;
 
     public event Action? Connected;
 
     public event Action<DisconnectCause, RefusalCode>? Disconnected;
+
+    /// <summary>The room lives on another relay node (address, room): this client is reconnecting there by itself; <see cref="RoomJoined"/> follows.</summary>
+    public event Action<string, string>? Moving;
 
     /// <summary>Any refused operation; the specific failures below are raised as well.</summary>
     public event Action<MessageKind, RefusalCode, string>? OperationFailed;
@@ -63,9 +79,17 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
     public event Action<RefusalCode, string>? JoinRandomFailed;
 
     /// <summary>Connects with a nickname; <see cref="Connected"/> or <see cref="Disconnected"/> follows.</summary>
-    public bool Connect(string nickname) => StartConnection(nickname, string.Empty);
+    public bool Connect(string nickname)
+    {
+        if (State != ClientState.Disconnected)
+        {
+            return false;
+        }
+        (_host, _port, HasMoved) = (_settings.Host, _settings.Port, false);
+        return StartConnection(nickname, string.Empty);
+    }
 
-    /// <summary>Connects again after a dropped connection and takes back the held slot in the room.</summary>
+    /// <summary>Connects again after a dropped connection, to the node it was on, and takes back the held slot in the room.</summary>
     public bool Reconnect() => CanRejoin && StartConnection(Nickname, _token);
 
     /// <summary>Says goodbye so the relay frees the slot at once, then closes the connection.</summary>
@@ -97,7 +121,12 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
         _net.PollEvents();
         if (!_settings.ManualMode)
         {
-            _net.TriggerUpdate();
+            _net?.TriggerUpdate();
+        }
+        if (_pendingMove is { } move)
+        {
+            _pendingMove = null;
+            MoveToNode(move.Address, move.Room, move.Ticket);
         }
     }
 
@@ -119,6 +148,17 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
         return true;
     }
 
+    /// <summary>Test hook: connects the way a client sent on from another node does, showing this ticket for this player and room.</summary>
+    internal bool ConnectWithTicket(string nickname, string player, string room, string ticket)
+    {
+        if (State != ClientState.Disconnected)
+        {
+            return false;
+        }
+        (_host, _port, HasMoved, _moving) = (_settings.Host, _settings.Port, true, true);
+        return StartConnection(nickname, player, ticket, room);
+    }
+
     /// <summary>Test hook: the connection vanishes without a word, as when the network drops.</summary>
     internal void DropConnection()
     {
@@ -126,7 +166,7 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
         Dispatch(() => OnDisconnected(DisconnectReason.Timeout, RefusalCode.None));
     }
 
-    private bool StartConnection(string nickname, string token)
+    private bool StartConnection(string nickname, string token, string ticket = "", string ticketRoom = "")
     {
         if (State != ClientState.Disconnected)
         {
@@ -157,9 +197,9 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
         }
         _lastUpdateTicks = _clock.ElapsedTicks;
         State = ClientState.Connecting;
-        var hello = new ConnectRequest(_settings.AppId, _settings.ProtocolVersion, nickname, token).Encode();
-        var address = Resolve(_settings.Host);
-        _peer = address is null ? null : _net.Connect(new IPEndPoint(address, _settings.Port), hello);
+        var hello = new ConnectRequest(_settings.AppId, _settings.ProtocolVersion, nickname, token, ticket, ticketRoom).Encode();
+        var address = Resolve(_host);
+        _peer = address is null ? null : _net.Connect(new IPEndPoint(address, _port), hello);
         if (_peer is null)
         {
             Dispatch(() => OnDisconnected(DisconnectReason.UnknownHost, RefusalCode.None));
@@ -300,9 +340,35 @@ public sealed partial class RoomClient : ILiteNetEventListener, IDisposable
             _rejoinRoom = null;
         }
         State = ClientState.Disconnected;
+        _moving = false;
         _peer = null;
         ClearRoom();
         InLobby = false;
         Disconnected?.Invoke(cause, code);
+    }
+
+    /// <summary>
+    /// Leaves this node and connects to the one that hosts the room, showing the ticket the directory gave and the
+    /// token it names. The game hears <see cref="Moving"/>, then the room joined, or a refusal as a disconnect.
+    /// </summary>
+    private void MoveToNode(string address, string room, string ticket)
+    {
+        var colon = address.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(address.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+        {
+            OnDisconnected(DisconnectReason.UnknownHost, RefusalCode.None);
+            return;
+        }
+        Send(WireWriter.Begin(MessageKind.Goodbye));
+        StopTransport(true);
+        State = ClientState.Disconnected;
+        ClearRoom();
+        InLobby = false;
+        (_host, _port, HasMoved, _moving) = (address[..colon], port, true, true);
+        Moving?.Invoke(address, room);
+        if (!StartConnection(Nickname, _token, ticket, room) && State == ClientState.Disconnected)
+        {
+            Disconnected?.Invoke(DisconnectCause.Unreachable, RefusalCode.None);
+        }
     }
 }

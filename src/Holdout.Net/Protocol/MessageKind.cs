@@ -41,6 +41,9 @@ public enum MessageKind : byte
     StreamReceived = 81,
     SceneLoaded = 82,
 
+    /// <summary>The room this client asked for lives on another relay node: go there with the ticket.</summary>
+    MoveToNode = 83,
+
     /// <summary>A player's connection was lost and its slot is held (false), or it came back into the slot (true).</summary>
     PlayerActivity = 84,
 }

@@ -33,4 +33,8 @@ public enum RefusalCode : byte
     Abuse = 31,
     ServerShutdown = 32,
     RoomStarted = 33,
+    TicketRefused = 34,
+    Draining = 35,
+    Busy = 36,
+    DirectoryDown = 37,
 }

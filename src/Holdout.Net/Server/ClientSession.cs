@@ -27,6 +27,12 @@ internal sealed class ClientSession(LiteNetPeer peer, string nickname, string to
 
     public int Ping { get; set; }
 
+    /// <summary>The room a join ticket seated this connection in, until it is connected.</summary>
+    public Room? Arriving { get; set; }
+
+    /// <summary>While the room directory has not yet answered this connection's last room request.</summary>
+    public bool AskingDirectory { get; set; }
+
     /// <summary>The held slot this connection came to take back, until it is connected.</summary>
     public RoomMember? Rejoining { get; set; }
 

@@ -17,6 +17,11 @@ public sealed partial class RelayServer
         s.InLobby = true;
         _lobby.Add(s);
         Send(s, WireWriter.Begin(MessageKind.LobbyJoined));
+        if (_cluster is not null)
+        {
+            SendClusterList(s);
+            return;
+        }
         var visible = new List<string>();
         foreach (var room in _rooms.All)
         {
@@ -44,6 +49,12 @@ public sealed partial class RelayServer
 
     private void FlushLobby()
     {
+        if (_cluster is not null)
+        {
+            // The cluster's list comes from the directory (RefreshClusterLobby); this relay's own rooms are in it.
+            _dirtyRooms.Clear();
+            return;
+        }
         if (_dirtyRooms.Count == 0)
         {
             return;

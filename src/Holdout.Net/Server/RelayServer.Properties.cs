@@ -67,6 +67,8 @@ public sealed partial class RelayServer
         w.Buffer[1] = (byte)((room.IsOpen ? 1 : 0) | (room.IsVisible ? 2 : 0));
         SendToRoom(room, w, null);
         MarkDirty(room);
+        MirrorAccess(room);
+        _cluster?.LobbyPropertiesChanged(room.Name, room.LobbyProperties());
     }
 
     /// <summary>Whether the table, with the changes merged in, stays within the key count and the byte budget.</summary>

@@ -45,6 +45,11 @@ public sealed partial class RelayServer
             Fail(s, MessageKind.CreateRoom, RefusalCode.TooManyFromAddress, "Your address holds as many rooms as it may");
             return;
         }
+        if (_draining)
+        {
+            Fail(s, MessageKind.CreateRoom, RefusalCode.Draining, "This relay is shutting down and opens no new rooms");
+            return;
+        }
         if (_rooms.Count >= _settings.MaxRooms && !EvictAbandonedRoom())
         {
             Fail(s, MessageKind.CreateRoom, RefusalCode.TooManyRooms, "The relay holds as many rooms as it can");
@@ -56,6 +61,21 @@ public sealed partial class RelayServer
             Creator = s.Origin,
             Bytes = new RateBucket(_settings.RoomBytesLimit),
         };
+        if (_cluster is null)
+        {
+            OpenRoom(s, room);
+        }
+        else
+        {
+            OpenInDirectory(s, room);
+        }
+    }
+
+    /// <summary>Adds the room and puts its creator in it; the creator's checks have all passed.</summary>
+    private void OpenRoom(ClientSession s, Room room)
+    {
+        var name = room.Name;
+        var size = room.MaxPlayers;
         _rooms.TryAdd(room);
         s.Origin.Rooms++;
         if (!EnterRoom(s, room, MessageKind.CreateRoom))
@@ -122,30 +142,46 @@ public sealed partial class RelayServer
         {
             Fail(s, MessageKind.JoinRoom, RefusalCode.AlreadyInRoom, "Already in a room");
         }
-        else if (!_rooms.TryGet(name, out var room))
+        else if (_cluster is not null)
         {
-            Fail(s, MessageKind.JoinRoom, RefusalCode.RoomNotFound, $"No room named {name}");
+            SeatInDirectory(s, name);
         }
-        else if (!room.IsOpen)
+        else if (JoinRefusal(name, s.Token, out var room) is { } refusal)
         {
-            Fail(s, MessageKind.JoinRoom, RefusalCode.RoomClosed, $"Room {name} is closed");
-        }
-        else if (room.HasStarted)
-        {
-            Fail(s, MessageKind.JoinRoom, RefusalCode.RoomStarted, $"The match in room {name} has started");
-        }
-        else if (room.IsFull)
-        {
-            Fail(s, MessageKind.JoinRoom, RefusalCode.RoomFull, $"Room {name} is full");
-        }
-        else if (room.Removed.Contains(s.Token))
-        {
-            Fail(s, MessageKind.JoinRoom, RefusalCode.Kicked, $"The master of room {name} removed you from it");
+            Fail(s, MessageKind.JoinRoom, refusal.Code, refusal.Message);
         }
         else
         {
-            EnterRoom(s, room, MessageKind.JoinRoom);
+            EnterRoom(s, room!, MessageKind.JoinRoom);
         }
+    }
+
+    /// <summary>Why the player with this token may not walk into the named room of this relay now, or null with the room.</summary>
+    private (RefusalCode Code, string Message)? JoinRefusal(string name, string token, out Room? room)
+    {
+        if (!_rooms.TryGet(name, out var found))
+        {
+            room = null;
+            return (RefusalCode.RoomNotFound, $"No room named {name}");
+        }
+        room = found;
+        if (!found.IsOpen)
+        {
+            return (RefusalCode.RoomClosed, $"Room {name} is closed");
+        }
+        if (found.HasStarted)
+        {
+            return (RefusalCode.RoomStarted, $"The match in room {name} has started");
+        }
+        if (found.IsFull)
+        {
+            return (RefusalCode.RoomFull, $"Room {name} is full");
+        }
+        if (found.Removed.Contains(token))
+        {
+            return (RefusalCode.Kicked, $"The master of room {name} removed you from it");
+        }
+        return null;
     }
 
     private void JoinRandomRoom(ClientSession s)
@@ -153,6 +189,11 @@ public sealed partial class RelayServer
         if (s.Room is not null)
         {
             Fail(s, MessageKind.JoinRandomRoom, RefusalCode.AlreadyInRoom, "Already in a room");
+            return;
+        }
+        if (_cluster is not null)
+        {
+            QuickMatchInDirectory(s);
             return;
         }
         var room = _rooms.FindJoinable(s.Token);
@@ -302,6 +343,7 @@ public sealed partial class RelayServer
         member.Session = null;
         if (room.Members.Count == 0)
         {
+            _cluster?.Closed(room.Name);
             _rooms.Remove(room.Name);
             if (room.Creator is { } creator)
             {
@@ -328,6 +370,7 @@ public sealed partial class RelayServer
             d.Put(viewId);
             SendToRoom(room, d, null);
         }
+        _cluster?.Left(room.Name, member.Token);
         var w = WireWriter.Begin(MessageKind.PlayerLeft);
         w.Put(member.ActorNumber);
         SendToRoom(room, w, null);
@@ -421,6 +464,7 @@ public sealed partial class RelayServer
         var w = WireWriter.Begin(MessageKind.SceneLoaded);
         w.Put(scene, WireLimits.MaxResourceNameBytes);
         SendToRoom(room, w, s);
+        MirrorAccess(room);
     }
 
     private void Kick(ClientSession s, int actor)
@@ -443,6 +487,7 @@ public sealed partial class RelayServer
         }
         Log(RelayLogLevel.Info, $"'{target.Nickname}' kicked from room '{room.Name}' by '{s.Nickname}'");
         room.Removed.Add(target.Token);
+        _cluster?.Banned(room.Name, target.Token);
         var victim = target.Session;
         if (victim is not null)
         {

@@ -34,6 +34,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
     public RelayServer(RelaySettings settings, IRoomDirectory? rooms = null)
     {
         _settings = settings;
+        _cluster = settings.Cluster;
         _rooms = rooms ?? new MemoryRoomDirectory();
         _addresses = new AddressBook(settings);
         _net = new LiteNetManager(this)
@@ -51,11 +52,13 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         };
         _pollSteps =
         [
+            ("directory answers", RunDirectoryAnswers),
             ("receive", _net.PollEvents),
             ("replay", PaceReplays),
             ("slow peers", DropSlowPeers),
             ("held slots", ExpireHeldSlots),
             ("lobby", FlushLobby),
+            ("cluster lobby", RefreshClusterLobby),
             ("addresses", () => _addresses.Sweep(Now)),
             ("send", _net.TriggerUpdate),
         ];
@@ -135,6 +138,13 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
             _stop.Dispose();
             _stop = null;
         }
+        if (_cluster is not null)
+        {
+            foreach (var room in _rooms.All)
+            {
+                _cluster.Closed(room.Name);
+            }
+        }
         if (_net.IsRunning)
         {
             _net.DisconnectAll([(byte)RefusalCode.ServerShutdown]);
@@ -196,7 +206,7 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
     private void ConnectionRequested(LiteConnectionRequest request)
     {
         var data = request.Data.GetRemainingBytesSpan();
-        if (data.Length > 256 || !ConnectRequest.TryDecode(data, out var hello))
+        if (data.Length > ConnectRequest.MaxBytes || !ConnectRequest.TryDecode(data, out var hello))
         {
             Stats.CountMalformed();
             Refuse(request, RefusalCode.MalformedRequest);
@@ -220,6 +230,16 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         if (_net.ConnectedPeersCount >= _settings.MaxConnections)
         {
             Refuse(request, RefusalCode.ServerFull);
+            return;
+        }
+        if (hello.Ticket.Length > 0)
+        {
+            ArrivalRequested(request, hello);
+            return;
+        }
+        if (_draining && hello.RejoinToken.Length == 0)
+        {
+            Refuse(request, RefusalCode.ServerShutdown);
             return;
         }
         var token = hello.RejoinToken;
@@ -258,6 +278,10 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         {
             Rejoin(session);
         }
+        else if (session.Arriving is not null)
+        {
+            Arrive(session);
+        }
     }
 
     private void PeerDisconnected(LiteNetPeer peer, DisconnectReason reason)
@@ -268,6 +292,11 @@ public sealed partial class RelayServer : ILiteNetEventListener, IDisposable
         }
         peer.Tag = null;
         _lobby.Remove(session);
+        if (session.Arriving is { } arriving)
+        {
+            session.Arriving = null;
+            _cluster?.Left(arriving.Name, session.Token);
+        }
         _replaying.Remove(session);
         session.Pending = null;
         Log(RelayLogLevel.Debug, $"'{session.Nickname}' disconnected ({reason}, last ping {session.Ping} ms)");

@@ -1,4 +1,5 @@
 using System.Net;
+using Holdout.Net.Server.Cluster;
 
 namespace Holdout.Net.Server;
 
@@ -66,6 +67,9 @@ public sealed class RelaySettings
     public TimeSpan DisconnectTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
     public Action<RelayLogLevel, string>? Log { get; set; }
+
+    /// <summary>The room directory shared with other relay nodes; null keeps every room in this process alone.</summary>
+    public IClusterDirectory? Cluster { get; set; }
 }
 
 /// <summary>Tokens per second and the most a bucket holds (messages, or bytes for the byte limits).</summary>

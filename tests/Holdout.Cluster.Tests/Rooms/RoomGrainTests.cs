@@ -59,6 +59,47 @@ public sealed class RoomGrainTests(DirectoryCluster directory) : IClassFixture<D
     }
 
     [Fact]
+    public async Task A_banned_player_loses_the_seat_and_is_refused_while_others_still_come_in()
+    {
+        var name = NewName();
+        await Room(name).Open(Setup(capacity: 3));
+        await Room(name).Join("host");
+        await Room(name).Join("pest");
+
+        await Room(name).Ban("pest");
+
+        Assert.Equal(JoinOutcome.Banned, await Room(name).Join("pest"));
+        Assert.Equal(JoinOutcome.Joined, await Room(name).Join("friend"));
+        Assert.Equal(["friend", "host"], (await Room(name).Players()).Order());
+    }
+
+    [Fact]
+    public async Task A_player_the_hosting_node_seated_counts_even_without_a_seat_given_here()
+    {
+        var name = NewName();
+        await Room(name).Open(Setup(capacity: 2));
+        await Room(name).Join("host");
+
+        await Room(name).Arrive("late");
+
+        Assert.Equal(JoinOutcome.Full, await Room(name).Join("third"));
+        Assert.False(await Listed(name));
+    }
+
+    [Fact]
+    public async Task A_room_opened_again_under_the_same_name_forgets_the_old_bans()
+    {
+        var name = NewName();
+        await Room(name).Open(Setup());
+        await Room(name).Ban("pest");
+        await Room(name).Close();
+
+        await Room(name).Open(Setup());
+
+        Assert.Equal(JoinOutcome.Joined, await Room(name).Join("pest"));
+    }
+
+    [Fact]
     public async Task A_room_never_opened_has_no_seat_and_no_listing()
     {
         var name = NewName();

@@ -21,6 +21,23 @@ public sealed class WireCodecTests
     ];
 
     [Fact]
+    public void A_connect_request_with_a_ticket_comes_back_whole_and_an_older_clients_shorter_one_still_names_its_version()
+    {
+        var sent = new ConnectRequest(ProtocolInfo.AppId, ProtocolInfo.Version, "Ann", "TOKEN", "payload.mac", "Room 1");
+        Assert.True(ConnectRequest.TryDecode(sent.Encode(), out var back));
+        Assert.Equal(sent, back);
+
+        // Version 2 ended after the rejoin token: the relay must still read the version to refuse it by name.
+        var old = WireWriter.Begin(0);
+        old.Put(ProtocolInfo.AppId, 32);
+        old.Put((ushort)2);
+        old.Put("Ann", 64);
+        old.Put(string.Empty, 64);
+        Assert.True(ConnectRequest.TryDecode(old.Span[1..], out var older));
+        Assert.Equal((ProtocolInfo.AppId, (ushort)2), (older.AppId, older.ProtocolVersion));
+    }
+
+    [Fact]
     public void Every_value_kind_comes_back_as_it_was_sent_in_order()
     {
         var w = WireWriter.Begin(MessageKind.Call);

@@ -18,9 +18,9 @@ public sealed class PlayerActivityTests : IDisposable
 
         var benActor = ben.LocalActor;
         ben.DropConnection();
-        Assert.True(_relay.PumpUntil(() => heard.Count == 1));
+        // Each client hears it in its own time: wait for both before looking.
+        Assert.True(_relay.PumpUntil(() => heard.Count == 1 && !cat.Room!.Find(benActor)!.IsActive));
         Assert.Equal(("Ben", false), heard[0]);
-        Assert.False(cat.Room!.Find(benActor)!.IsActive);
         // Held, not gone: the slot and the master stay.
         Assert.Equal(3, ann.Room!.PlayerCount);
         Assert.True(ann.IsMasterClient);
@@ -32,9 +32,8 @@ public sealed class PlayerActivityTests : IDisposable
         Assert.True(dan.Room.Find(cat.LocalActor)!.IsActive);
 
         Assert.True(ben.Reconnect());
-        Assert.True(_relay.PumpUntil(() => heard.Count == 2 && dan.Room.Find(benActor)!.IsActive));
+        Assert.True(_relay.PumpUntil(() => heard.Count == 2 && dan.Room.Find(benActor)!.IsActive && cat.Room!.Find(benActor)!.IsActive));
         Assert.Equal(("Ben", true), heard[1]);
-        Assert.True(cat.Room.Find(benActor)!.IsActive);
     }
 
     [Fact]

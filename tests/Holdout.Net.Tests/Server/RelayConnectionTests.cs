@@ -60,6 +60,7 @@ public sealed class RelayConnectionTests : IDisposable
 
     [Theory]
     [InlineData("Holdout", ProtocolInfo.Version + 1, RefusalCode.WrongProtocolVersion)]
+    [InlineData("Holdout", ProtocolInfo.Version - 1, RefusalCode.WrongProtocolVersion)]
     [InlineData("SomeOtherGame", ProtocolInfo.Version, RefusalCode.WrongApplication)]
     public void A_foreign_application_or_protocol_is_refused(string appId, int version, RefusalCode expected)
     {

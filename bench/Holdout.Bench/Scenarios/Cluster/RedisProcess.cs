@@ -59,6 +59,14 @@ internal sealed class RedisProcess : IDisposable
         _process.Dispose();
     }
 
+    /// <summary>Commands the server has run since it started (its own INFO counter).</summary>
+    public long CommandsProcessed()
+    {
+        using var connection = StackExchange.Redis.ConnectionMultiplexer.Connect(ConnectionString + ",allowAdmin=true");
+        var stats = connection.GetServer(ConnectionString).Info("stats").SelectMany(group => group);
+        return long.Parse(stats.First(pair => pair.Key == "total_commands_processed").Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);

@@ -130,6 +130,10 @@ public sealed class ConnectToServer : Component
         {
             ShowConnected();
         }
+        if (_network!.TakeLostMatchNotice() is { Length: > 0 } lost)
+        {
+            notice?.Problem(lost);
+        }
     }
 
     public void DeactiveConnectingCover()
@@ -152,6 +156,7 @@ public sealed class ConnectToServer : Component
         Client.JoinRandomFailed += OnJoinRandomFailed;
         Client.CreateRoomFailed += OnCreateRoomFailed;
         Client.RoomJoined += OnRoomJoined;
+        Client.Moving += OnMoving;
     }
 
     protected override void OnDisabled()
@@ -161,7 +166,10 @@ public sealed class ConnectToServer : Component
         Client.JoinRandomFailed -= OnJoinRandomFailed;
         Client.CreateRoomFailed -= OnCreateRoomFailed;
         Client.RoomJoined -= OnRoomJoined;
+        Client.Moving -= OnMoving;
     }
+
+    private void OnMoving(string node, string room) => Log.Info($"Room {room} is on the relay at {node}; moving there");
 
     private void OnConnectedToMaster()
     {
@@ -203,7 +211,7 @@ public sealed class ConnectToServer : Component
             regionText.Text = "...";
             regionText.Color = UiColor.White;
         }
-        var message = CoopTexts.Disconnected(cause, code, _network!.Address.ToString());
+        var message = _network!.DisconnectText(cause, code);
         Log.Info($"Disconnected: {cause} {code}");
         if (message.Length > 0)
         {

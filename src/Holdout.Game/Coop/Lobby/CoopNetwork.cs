@@ -3,6 +3,7 @@ using Holdout.Game.Meta.Records;
 using Holdout.Game.Meta.Storage;
 using Holdout.Kits.Networking;
 using Holdout.Net.Client;
+using Holdout.Net.Protocol;
 using Holdout.Net.Server;
 
 namespace Holdout.Game.Coop.Lobby;
@@ -22,6 +23,7 @@ public sealed class CoopNetwork : IWorldSystem, IDisposable
         _world = world;
         RelayOverride = relayOverride;
         Session = new NetworkSession(world, _settings);
+        Client.Disconnected += OnDisconnected;
     }
 
     public NetworkSession Session { get; }
@@ -36,6 +38,23 @@ public sealed class CoopNetwork : IWorldSystem, IDisposable
 
     /// <summary>The relay of the last connection attempt.</summary>
     public RelayAddress Address { get; private set; } = RelayAddress.Local;
+
+    /// <summary>Why the last match ended without the player leaving it, for the co-op menu to show; empty when it did not.</summary>
+    public string LostMatchNotice { get; private set; } = "";
+
+    /// <summary>The lost-match notice, once: the menu shows it when it opens.</summary>
+    public string TakeLostMatchNotice()
+    {
+        var notice = LostMatchNotice;
+        LostMatchNotice = "";
+        return notice;
+    }
+
+    /// <summary>What a lost or refused connection is told as: the moved-to node by its own address, anything else by the relay's.</summary>
+    public string DisconnectText(DisconnectCause cause, RefusalCode code) =>
+        Client.HasMoved && cause is DisconnectCause.Timeout or DisconnectCause.ServerShutdown or DisconnectCause.ServerClosed or DisconnectCause.Unreachable
+            ? CoopTexts.RoomNodeLost(Client.NodeAddress)
+            : CoopTexts.Disconnected(cause, code, Address.ToString());
 
     public static CoopNetwork Install(World world, string? relayOverride)
     {
@@ -79,9 +98,22 @@ public sealed class CoopNetwork : IWorldSystem, IDisposable
 
     public void Dispose()
     {
+        Client.Disconnected -= OnDisconnected;
         Session.Dispose();
         _localRelay?.Dispose();
         _localRelay = null;
+    }
+
+    /// <summary>A connection lost in the middle of a match takes the player back to the co-op menu, which says why.</summary>
+    private void OnDisconnected(DisconnectCause cause, RefusalCode code)
+    {
+        if (cause == DisconnectCause.ClientDisconnected || _world.Scenes.Active?.BuildIndex != LobbyManager.GameSceneIndex)
+        {
+            return;
+        }
+        LostMatchNotice = DisconnectText(cause, code);
+        _world.Log.Info("[COOP] " + LostMatchNotice);
+        _world.Scenes.Load(LobbyManager.MenuSceneIndex);
     }
 
     /// <summary>The port may already serve another game's local match on this computer; then that relay is used.</summary>

@@ -19,6 +19,10 @@ public static class CoopTexts
         _ => $"Could not join room {room} ({code}).",
     };
 
+    /// <summary>The relay node the player was sent on to, for its room, went away; the player is back at the start.</summary>
+    public static string RoomNodeLost(string node) =>
+        $"The relay hosting your room ({node}) stopped answering. You are back at the start: connect and find a match again.";
+
     /// <summary>Empty when the player ended the connection; otherwise what went wrong, in words.</summary>
     public static string Disconnected(DisconnectCause cause, RefusalCode code, string relay) => cause switch
     {
@@ -31,6 +35,8 @@ public static class CoopTexts
         {
             RefusalCode.BadNickname => "The relay refused that nickname. " + BadNickname,
             RefusalCode.ServerFull => "The relay is full. Try again later.",
+            RefusalCode.ServerShutdown => "The relay is shutting down. Try again in a moment.",
+            RefusalCode.TicketRefused => "The relay that holds that room did not let you in. Connect and find a match again.",
             RefusalCode.WrongProtocolVersion or RefusalCode.WrongApplication => "The relay runs another version of the game.",
             _ => $"The relay refused the connection ({code}).",
         },

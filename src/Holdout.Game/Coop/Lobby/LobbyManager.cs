@@ -26,6 +26,9 @@ public sealed class LobbyManager : Component
     /// <summary>Build index of the co-op game scene, which the start loads directly.</summary>
     public const int GameSceneIndex = 2;
 
+    /// <summary>Build index of the co-op menu scene, where a player whose connection was lost in a match goes back to.</summary>
+    public const int MenuSceneIndex = 1;
+
     public int roomSize = 2;
     public Template? roomListingPrefab;
     public Transform? roomPanel;

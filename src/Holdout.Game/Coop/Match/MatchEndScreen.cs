@@ -12,6 +12,7 @@ public sealed class MatchEndScreen : Component, IEventListener<GameEvent>
     public const string DefeatTitle = "DEFEAT";
 
     public SceneObject? panel;
+    public UiImage? frame;
     public UiText? title;
     public UiText? score;
 
@@ -32,6 +33,10 @@ public sealed class MatchEndScreen : Component, IEventListener<GameEvent>
         {
             title.Text = Won ? VictoryTitle : DefeatTitle;
             title.Color = Won ? UiTheme.Accent : UiTheme.Hostile;
+        }
+        if (frame is not null)
+        {
+            frame.OutlineColor = Won ? UiTheme.Accent : UiTheme.Hostile;
         }
         if (score is not null && UIManagerMultiplayer.Of(World) is { } ui)
         {

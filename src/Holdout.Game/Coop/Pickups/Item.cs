@@ -47,11 +47,16 @@ public sealed class Item : Component
     [NetworkCall]
     public void Picked(int viewID, NetworkCallInfo info)
     {
-        if (isPicked || player is null)
+        if (isPicked)
         {
             return;
         }
+        // Every client notes the first claim, touched or not: a client that touches later must not win its own.
         isPicked = true;
+        if (player is null)
+        {
+            return;
+        }
         var mine = player.GetComponent<NetworkView>();
         if (mine is null || viewID != mine.ViewId || (info.Sender != 0 && info.Sender != mine.Owner))
         {

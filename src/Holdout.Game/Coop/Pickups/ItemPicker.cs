@@ -32,7 +32,7 @@ public sealed class ItemPicker : Component, ITriggerReceiver
             return;
         }
         item = touched;
-        if (touched.isReadyPick)
+        if (touched.isReadyPick && !touched.isPicked)
         {
             touched.player = SceneObject;
             touched.MarkPick(view.ViewId);

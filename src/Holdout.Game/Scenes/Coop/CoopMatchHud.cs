@@ -126,6 +126,7 @@ public static class CoopMatchHud
         panel.SceneObject.SetActive(false);
         var end = host.AddComponent<MatchEndScreen>();
         end.panel = panel.SceneObject;
+        end.frame = panel;
         end.title = title;
         end.score = score;
     }

@@ -43,4 +43,31 @@ public sealed class PickupTests
         Assert.Single(gains, g => g >= 60f);
         Assert.Single(gains, g => g < 20f);
     }
+
+    [Fact]
+    public void A_player_who_touches_a_pick_up_after_another_claimed_it_gets_nothing()
+    {
+        using var rig = new CoopMatchRig(2);
+        Assert.True(rig.StepUntil(() => rig.Clients.All(c => c.Characters.Count == 2)));
+        var spot = new Vector3(-5f, 0f, 24f);
+        var made = rig.Master.Net.Session.Instantiate(CoopPickupTemplates.Health, spot, Quaternion.Identity)!;
+        var viewId = made.GetComponent<Kits.Networking.NetworkView>()!.ViewId;
+        Assert.True(rig.StepUntil(() => rig.Clients[1].Net.Session.Find(viewId) is not null));
+        var own = rig.Clients.Select(c => c.CharacterOf(c.Nickname)!.GetComponent<Vitals>()!).ToList();
+        foreach (var v in own)
+        {
+            v.Deal(150f);
+        }
+        rig.Run(150);
+        var before = own.Select(v => v.Health).ToList();
+        own[0].GetComponent<ShooterMotor>()!.Teleport(spot);
+        // The first claim reaches the late client before its own player gets there; the pick-up still shows there.
+        Assert.True(rig.StepUntil(() => own[0].Health - before[0] >= 60f));
+        rig.Run(10);
+        Assert.NotNull(rig.Clients[1].Net.Session.Find(viewId));
+        own[1].GetComponent<ShooterMotor>()!.Teleport(spot);
+        Assert.True(rig.StepUntil(() => rig.Clients.All(c => c.Net.Session.Find(viewId) is null), 10), "the pick-up was not removed");
+        Assert.True(own[0].Health - before[0] >= 60f);
+        Assert.True(own[1].Health - before[1] < 20f, $"the late player gained {own[1].Health - before[1]}");
+    }
 }
