@@ -26,6 +26,8 @@ public sealed class AmmoBarMulti : Component, IEventListener<MMCharGunEvent>, IE
     public UiColor ActiveColor = UiColor.White;
     public UiColor InactiveColor = UiColor.White.WithAlpha(0.6f);
 
+    private bool _hasIcon;
+
     public void Receive(MMGameObjectPlayerEvent e) => Motor = e.GObject?.GetComponent<ShooterMotor>();
 
     public void Receive(MMCharGunEvent e)
@@ -40,10 +42,7 @@ public sealed class AmmoBarMulti : Component, IEventListener<MMCharGunEvent>, IE
             Name.Text = AmmoBarWidget.GunName(gun);
             Name.Enabled = true;
         }
-        if (Icon is not null && gun.Icon.Length > 0)
-        {
-            Icon.Sprite = gun.Icon;
-        }
+        ShowIcon(gun.Icon);
         if (FillRect is not null)
         {
             FillRect.Enabled = true;
@@ -52,10 +51,7 @@ public sealed class AmmoBarMulti : Component, IEventListener<MMCharGunEvent>, IE
 
     public void Receive(MMCharMeleeEvent e)
     {
-        if (Icon is not null && e.Melee is StrikeWeapon { Icon.Length: > 0 } melee)
-        {
-            Icon.Sprite = melee.Icon;
-        }
+        ShowIcon(e.Melee is StrikeWeapon melee ? melee.Icon : "");
         if (FillRect is not null)
         {
             FillRect.Enabled = false;
@@ -93,7 +89,17 @@ public sealed class AmmoBarMulti : Component, IEventListener<MMCharGunEvent>, IE
         var visible = !HideWhenNone || Target is not null;
         var active = Motor is not null && Motor.EquippedGun == Target && !Motor.HoldsGrenade;
         Show(BackgroundRect, visible, active);
-        Show(Icon, visible, active);
+        Show(Icon, visible && _hasIcon, active);
+    }
+
+    // A weapon without a picture shows none, rather than a blank tile or the last weapon's picture.
+    private void ShowIcon(string sprite)
+    {
+        _hasIcon = sprite.Length > 0;
+        if (Icon is not null && _hasIcon)
+        {
+            Icon.Sprite = sprite;
+        }
     }
 
     private void Show(UiImage? image, bool visible, bool active)

@@ -79,16 +79,16 @@ public static class CoopMatchHud
     private static UiRect WeaponPanel(Transform root)
     {
         var back = UiBuilder.Panel(root, "Weapon panel", UiTheme.Backing);
-        back.Rect!.Place(UiAlignment.BottomRight, new Vector2(-20f, -20f), new Vector2(320f, 112f));
+        back.Rect!.Place(UiAlignment.BottomRight, new Vector2(-20f, -20f), new Vector2(380f, 112f));
         var icon = UiBuilder.Image(back.Transform, "Icon", UiTheme.FieldLight, 6f);
-        icon.Rect!.Place(UiAlignment.TopLeft, new Vector2(12f, 10f), new Vector2(28f, 28f));
+        icon.Rect!.Place(UiAlignment.TopLeft, new Vector2(12f, 10f), new Vector2(80f, 30f));
         var name = UiBuilder.Text(back.Transform, "Gun name", "", 26f, UiAlignment.Left);
-        name.Rect!.Place(UiAlignment.TopLeft, new Vector2(48f, 8f), new Vector2(150f, 32f));
+        name.Rect!.Place(UiAlignment.TopLeft, new Vector2(100f, 8f), new Vector2(160f, 32f));
         var ammo = UiBuilder.Text(back.Transform, "Bullets", "", 26f, UiAlignment.Right);
         ammo.Rect!.Place(UiAlignment.TopRight, new Vector2(-14f, 8f), new Vector2(120f, 32f));
         var magazine = UiBuilder.FillBar(back.Transform, "Magazine", UiTheme.Accent, 1f);
         var bar = magazine.Transform.Parent!.SceneObject.GetComponent<UiRect>()!;
-        bar.Place(UiAlignment.TopLeft, new Vector2(14f, 48f), new Vector2(292f, 18f));
+        bar.Place(UiAlignment.TopLeft, new Vector2(14f, 48f), new Vector2(352f, 18f));
         var gunDamage = UiBuilder.Text(back.Transform, "Gun damage", "", 22f, UiAlignment.Left, UiTheme.TextDim);
         gunDamage.Rect!.Place(UiAlignment.BottomLeft, new Vector2(14f, -8f), new Vector2(140f, 30f));
         var meleeDamage = UiBuilder.Text(back.Transform, "Melee damage", "", 22f, UiAlignment.Right, UiTheme.TextDim);

@@ -62,6 +62,8 @@ public static class CoopTemplates
         if (root.GetComponent<WeaponRack>()?.Slots[0].Gun is { } gun)
         {
             gun.BulletReserve = 900;
+            // The kit rifle has no picture of its own; the weapon panel shows the shop's rifle silhouette for it.
+            gun.Icon = Meta.Shop.GunScriptableObject.IconPrefix + "Assault Rifle";
         }
         // Every shop weapon after the rifle; the owner's equipped one is chosen by index on every copy.
         Weapons.PlayerArmoury.ArmWithCatalogue(root, withSounds: true);
