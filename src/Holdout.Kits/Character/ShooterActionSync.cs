@@ -21,23 +21,23 @@ public sealed class ShooterActionSync : Component, INetworkStreamed
     private const int ThrowShift = 4;
 
     private ShooterMotor? _motor;
+    private readonly StreamRest _rest = new();
+    private int _sentFlags;
     private int _throwsSeen = -1;
+
+    /// <summary>News while the flags or the throw count changed, and for the repeats of the last throw.</summary>
+    public bool HasNews => _rest.IsDue(Flags() != _sentFlags, Clock.RealTime);
 
     public void WriteStream(List<NetValue> values)
     {
-        var m = _motor;
-        if (m is null)
+        var flags = Flags();
+        _rest.Sent(flags != _sentFlags, Clock.RealTime);
+        _sentFlags = flags;
+        values.Add(flags);
+        if ((flags & ThrowFollows) != 0)
         {
-            values.Add(0);
-            return;
-        }
-        var recent = m.ThrowCount > 0 && Clock.Time - m.LastThrowTime < ThrowRepeatSeconds;
-        var flags = (m.IsRolling ? Rolling : 0) | (m.IsInCover ? InCover : 0) | (m.IsCrouching ? Crouching : 0) | (recent ? ThrowFollows : 0);
-        values.Add(flags | (m.ThrowCount << ThrowShift));
-        if (recent)
-        {
-            values.Add(m.LastThrowOrigin);
-            values.Add(m.LastThrowVelocity);
+            values.Add(_motor!.LastThrowOrigin);
+            values.Add(_motor.LastThrowVelocity);
         }
     }
 
@@ -62,4 +62,15 @@ public sealed class ShooterActionSync : Component, INetworkStreamed
     }
 
     protected override void OnCreated() => _motor = GetComponent<ShooterMotor>();
+
+    private int Flags()
+    {
+        if (_motor is not { } m)
+        {
+            return 0;
+        }
+        var recent = m.ThrowCount > 0 && Clock.Time - m.LastThrowTime < ThrowRepeatSeconds;
+        var flags = (m.IsRolling ? Rolling : 0) | (m.IsInCover ? InCover : 0) | (m.IsCrouching ? Crouching : 0) | (recent ? ThrowFollows : 0);
+        return flags | (m.ThrowCount << ThrowShift);
+    }
 }

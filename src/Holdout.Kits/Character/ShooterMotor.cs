@@ -94,17 +94,6 @@ public sealed partial class ShooterMotor : Component, IHitReceiver, INetworkStre
     /// </summary>
     public bool IsRemote { get; set; }
 
-    /// <summary>Takes the owner's streamed state: aim and body targets, aim wish, weapon use, body angle and post-fire wait.</summary>
-    public void ApplyRemoteState(Vector3 aimTarget, Vector3 bodyTarget, bool wantsAim, bool usingWeapon, float bodyAngle, float postFireWait)
-    {
-        AimTarget = aimTarget;
-        BodyTarget = bodyTarget;
-        IsAiming = wantsAim;
-        IsUsingWeapon = usingWeapon;
-        PostFireWait = postFireWait;
-        Transform.Rotation = MathUtil.Yaw(bodyAngle);
-    }
-
     /// <summary>Walks a character in a direction at a magnitude (0.4 walk, 1 run, 2 sprint) this frame.</summary>
     public void InputMovement(Vector3 direction, float magnitude)
     {
@@ -146,20 +135,6 @@ public sealed partial class ShooterMotor : Component, IHitReceiver, INetworkStre
         _hurtLeft = 0f;
         _noHurtLeft = Math.Max(_noHurtLeft, seconds);
     }
-
-    /// <summary>The owner's state for the other copies: aim target, body target, aim wish, weapon use, body angle, post-fire wait.</summary>
-    public void WriteStream(List<NetValue> values)
-    {
-        values.Add(AimTarget);
-        values.Add(BodyTarget);
-        values.Add(WantsToAim || IsAiming);
-        values.Add(IsUsingWeapon);
-        values.Add(BodyAngle);
-        values.Add(PostFireWait);
-    }
-
-    public void ReadStream(NetworkStreamReader reader) =>
-        ApplyRemoteState(reader.NextVector3(), reader.NextVector3(), reader.NextBool(), reader.NextBool(), reader.NextFloat(), reader.NextFloat());
 
     /// <summary>
     /// The hit reaction; the damage itself is the health's. In a networked game the copy that was hit also

@@ -19,6 +19,8 @@ public sealed class Vitals : Component, IHitReceiver, INetworkStreamed
 
     private Combatant? _combatant;
     private ShooterMotor? _motor;
+    private readonly StreamRest _streamRest = new();
+    private float _streamedHealth;
 
     public float Health { get; set; } = 100f;
 
@@ -50,18 +52,27 @@ public sealed class Vitals : Component, IHitReceiver, INetworkStreamed
         Deal(hit.Damage, hit.Attacker);
     }
 
-    /// <summary>In a networked game the owner streams its current health; offline nothing is written.</summary>
+    /// <summary>
+    /// In a networked game the owner streams its current health, a float, only while it is news: after a change,
+    /// a few times, then now and then (<see cref="StreamRest"/>). A copy tells it is there by its kind; offline
+    /// nothing is written.
+    /// </summary>
+    public bool HasNews => KitGame.Of(World).IsMultiplayer && _streamRest.IsDue(Health != _streamedHealth, Clock.RealTime);
+
     public void WriteStream(List<NetValue> values)
     {
-        if (KitGame.Of(World).IsMultiplayer)
+        if (!HasNews)
         {
-            values.Add(Health);
+            return;
         }
+        _streamRest.Sent(Health != _streamedHealth, Clock.RealTime);
+        _streamedHealth = Health;
+        values.Add(Health);
     }
 
     public void ReadStream(NetworkStreamReader reader)
     {
-        if (!KitGame.Of(World).IsMultiplayer)
+        if (!KitGame.Of(World).IsMultiplayer || reader.PeekKind != NetValueKind.Float)
         {
             return;
         }

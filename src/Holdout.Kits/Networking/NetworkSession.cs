@@ -9,7 +9,7 @@ namespace Holdout.Kits.Networking;
 /// <summary>
 /// Binds a relay connection to a world: objects created over the network are spawned from the world's
 /// templates by resource name, calls reach their views, owned views stream their state at
-/// <see cref="SendRate"/>, and with <see cref="AutomaticallySyncScene"/> the master's scene loads follow.
+/// <see cref="SendRate"/> whenever one of their components has news, and with <see cref="AutomaticallySyncScene"/> the master's scene loads follow.
 /// The connection's callbacks are posted to the world's main-thread dispatcher; the session steps with the
 /// world systems, where it writes streams and flushes what the frame sent.
 /// </summary>
@@ -118,7 +118,7 @@ public sealed class NetworkSession : IWorldSystem, IDisposable
         _batch.Begin();
         foreach (var view in _views.Values)
         {
-            if (view.Streamed.Count == 0 || !view.IsMine || !view.IsActiveAndEnabled)
+            if (view.Streamed.Count == 0 || !view.IsMine || !view.IsActiveAndEnabled || !HasNews(view))
             {
                 continue;
             }
@@ -139,6 +139,17 @@ public sealed class NetworkSession : IWorldSystem, IDisposable
             }
         }
         Client.SendStreams(_batch);
+    }
+
+    /// <summary>Every component is asked, each send, before any of them writes.</summary>
+    private static bool HasNews(NetworkView view)
+    {
+        var news = false;
+        foreach (var streamed in view.Streamed)
+        {
+            news |= streamed.HasNews;
+        }
+        return news;
     }
 
     private void OnObjectCreated(NetObjectInfo info)

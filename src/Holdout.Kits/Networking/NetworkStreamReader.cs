@@ -13,6 +13,9 @@ public sealed class NetworkStreamReader
     /// <summary>Actor number of the owner that wrote these values.</summary>
     public int Sender { get; private set; }
 
+    /// <summary>The kind of the next value, without reading it: how a reader tells whether an optional part is there.</summary>
+    public NetValueKind PeekKind => _next < _count ? _values[_next].Kind : NetValueKind.None;
+
     public NetValue Next() => _next < _count ? _values[_next++] : NetValue.None;
 
     public int NextInt() => Next().AsInt;

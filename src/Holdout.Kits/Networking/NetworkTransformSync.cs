@@ -1,18 +1,22 @@
-using System.Numerics;
+using Holdout.Engine;
 using Holdout.Engine.Scenes;
 using Holdout.Net.Protocol;
 
 namespace Holdout.Kits.Networking;
 
 /// <summary>
-/// Streams position and rotation from the owner. Other copies play the received states back a little in the
-/// past, blending between the two around the playback time (<see cref="SnapshotBuffer"/>), so a copy moves
-/// evenly however unevenly the datagrams arrive; it jumps only to the first state and across a teleport.
-/// Stream order: 3D vector position; 3D vector rotation (x, y, z of the unit quaternion with w ≥ 0).
+/// Streams the place and heading of an upright object (one that turns only about the vertical axis) from the
+/// owner. Other copies play the received states back a little in the past, blending between the two around the
+/// playback time (<see cref="SnapshotBuffer"/>), so a copy moves evenly however unevenly the datagrams arrive; it
+/// jumps only to the first state and across a teleport. An object at rest has news only until its final pose went
+/// out a few times (<see cref="StreamRest"/>). Stream order: the two ints of a <see cref="PackedPoint"/> holding
+/// the position and the heading.
 /// </summary>
 public sealed class NetworkTransformSync : Component, INetworkStreamed
 {
     private readonly SnapshotBuffer _buffer = new();
+    private readonly StreamRest _rest = new();
+    private PackedPoint _sent;
     private NetworkView? _view;
 
     /// <summary>Send intervals the playback stays behind the newest state: room for one late or lost datagram.</summary>
@@ -28,24 +32,24 @@ public sealed class NetworkTransformSync : Component, INetworkStreamed
     /// <summary>True once a copy has received the owner's state at least once.</summary>
     public bool HasReceivedState => !_buffer.IsEmpty;
 
+    public bool HasNews => _rest.IsDue(Current() != _sent, Clock.RealTime);
+
     public void WriteStream(List<NetValue> values)
     {
-        var r = Transform.Rotation;
-        if (r.W < 0f)
-        {
-            r = Quaternion.Negate(r);
-        }
-        values.Add(Transform.Position);
-        values.Add(new Vector3(r.X, r.Y, r.Z));
+        var pose = Current();
+        _rest.Sent(pose != _sent, Clock.RealTime);
+        _sent = pose;
+        values.Add(pose.Ground);
+        values.Add(pose.HeightAndExtra);
     }
 
     public void ReadStream(NetworkStreamReader reader)
     {
-        var position = reader.NextVector3();
-        var xyz = reader.NextVector3();
-        var w = MathF.Sqrt(MathF.Max(0f, 1f - xyz.LengthSquared()));
-        var rotation = Quaternion.Normalize(new Quaternion(xyz, w));
-        _buffer.Delay = DelayIntervals / Math.Max(1f, _view?.Session?.SendRate ?? 20f);
+        var pose = new PackedPoint(reader.NextInt(), reader.NextInt());
+        var position = pose.Position;
+        var rotation = MathUtil.Yaw(PackedPoint.YawDegrees(pose.Extra));
+        _buffer.SendInterval = 1.0 / Math.Max(1f, _view?.Session?.SendRate ?? 20f);
+        _buffer.Delay = DelayIntervals * _buffer.SendInterval;
         if (_buffer.Add(Clock.RealTime, position, rotation))
         {
             Transform.SetPositionAndRotation(position, rotation);
@@ -66,4 +70,6 @@ public sealed class NetworkTransformSync : Component, INetworkStreamed
         var (position, rotation) = _buffer.Advance(Clock.RealDeltaTime);
         Transform.SetPositionAndRotation(position, rotation);
     }
+
+    private PackedPoint Current() => PackedPoint.Of(Transform.Position, PackedPoint.Heading(MathUtil.YawOf(Transform.Forward)));
 }

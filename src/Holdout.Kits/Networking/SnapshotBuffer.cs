@@ -27,6 +27,9 @@ public sealed class SnapshotBuffer
     /// <summary>Seconds the playback stays behind the newest arrival.</summary>
     public double Delay { get; set; } = 0.125;
 
+    /// <summary>Seconds between two states the owner sends while it moves.</summary>
+    public double SendInterval { get; set; } = 0.05;
+
     /// <summary>Seconds the motion goes on past the newest arrival before the copy waits.</summary>
     public double MaxExtrapolation { get; set; } = 0.1;
 
@@ -58,6 +61,10 @@ public sealed class SnapshotBuffer
             _lastArrival = now;
             _usualMove = 0f;
             return true;
+        }
+        if (IsResting && now - _lastArrival > 1.5 * SendInterval)
+        {
+            Resume(now);
         }
         var before = SamplePosition(_playback);
         var stamp = Stamp(now, Vector3.Distance(Newest.Position, position));
@@ -120,6 +127,24 @@ public sealed class SnapshotBuffer
         var expected = Newest.Time + span;
         // The pull is bounded so that no blend runs much faster or slower than the owner moved.
         return expected + Math.Clamp(0.15 * (now - expected), -0.25 * span, 0.25 * span);
+    }
+
+    /// <summary>The owner's last two states are one: it stood still, and sends nothing new while it does.</summary>
+    private bool IsResting => _count == 1 || (Newest.Position == At(_count - 2).Position && Newest.Rotation == At(_count - 2).Rotation);
+
+    /// <summary>
+    /// A state after a quiet spell at rest: the owner set off just now, not when it came to rest, so the rest state
+    /// is filed one send interval before this arrival and played from there, as if it had kept coming.
+    /// </summary>
+    private void Resume(double now)
+    {
+        var rest = Newest;
+        _first = 0;
+        _items[0] = (now - SendInterval, rest.Position, rest.Rotation);
+        _count = 1;
+        _lastArrival = now - SendInterval;
+        _playback = now - Delay;
+        _correction = Vector3.Zero;
     }
 
     /// <summary>The median of the last few gaps between arrivals: losses and jitter barely move it.</summary>

@@ -39,20 +39,20 @@ public sealed class StateStreamTests
         var motor = owner.GetComponent<ShooterMotor>()!;
         motor.SetAimTarget(new Vector3(3f, 1f, 9f));
         motor.InputAim();
-        owner.Transform.Rotation = Engine.MathUtil.Yaw(90f);
         owner.GetComponent<Vitals>()!.Deal(100f);
 
+        // In their order on the character: health, then the motor.
         var values = new List<NetValue>();
-        motor.WriteStream(values);
         owner.GetComponent<Vitals>()!.WriteStream(values);
+        motor.WriteStream(values);
         var reader = new NetworkStreamReader();
         reader.Load(1, values.ToArray());
-        copyMotor.ReadStream(reader);
         copy.GetComponent<Vitals>()!.ReadStream(reader);
+        copyMotor.ReadStream(reader);
         f.Host.Step();
 
-        Assert.Equal(new Vector3(3f, 1f, 9f), copyMotor.AimTarget);
-        Assert.Equal(90f, copyMotor.BodyAngle, 1);
+        Assert.True(Vector3.Distance(new Vector3(3f, 1f, 9f), copyMotor.AimTarget) < 0.01f, $"the copy aims at {copyMotor.AimTarget}");
+        Assert.True(copyMotor.IsAiming);
         Assert.True(copy.GetComponent<Vitals>()!.IsDead);
         Assert.Equal(new Vector3(5f, 0f, 0f), copy.Transform.Position);
     }

@@ -48,6 +48,66 @@ public sealed class SnapshotBufferTests
         Assert.Equal(new Vector3(20f, 0f, 0f), buffer.Advance(Frame).Position);
     }
 
+    /// <summary>
+    /// An owner at rest sends its final state a few times and then nothing (<see cref="StreamRest"/>). When it sets
+    /// off again, the gap is no string of lost datagrams: the copy starts from where it stood and runs on evenly.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0, 0.0, 0.3)]
+    [InlineData(0.1, 0.015, 0.3)]
+    [InlineData(0.1, 0.015, 0.7)]
+    [InlineData(0.1, 0.015, 1.6)]
+    public void A_copy_sets_off_evenly_after_its_owner_stood_still_and_sent_nothing(double latency, double jitter, double pause)
+    {
+        // Runs for 2 s, stands for the pause, runs 2 s more and stops.
+        float X(double t) => Speed * (float)(Math.Min(t, 2.0) + Math.Clamp(t - 2.0 - pause, 0.0, 2.0));
+        var random = new Random(9);
+        var rest = new StreamRest();
+        var sent = float.NaN;
+        var arrivals = new List<(double At, Vector3 Position)>();
+        var nextSend = 0.0;
+        for (var t = 0.0; t < 6.0 + pause; t += Frame)
+        {
+            var x = X(t);
+            if (t + 1e-9 < nextSend || !rest.IsDue(x != sent, t))
+            {
+                continue;
+            }
+            nextSend = t + 0.05;
+            rest.Sent(x != sent, t);
+            sent = x;
+            arrivals.Add((t + latency + (random.NextDouble() * 2 - 1) * jitter, new Vector3(x, 0f, 0f)));
+        }
+        arrivals.Sort((a, b) => a.At.CompareTo(b.At));
+
+        var buffer = new SnapshotBuffer();
+        var next = 0;
+        Vector3? shown = null;
+        var (largestStep, largestLag) = (0f, 0f);
+        for (var now = 0.0; now < 7.5 + pause; now += Frame)
+        {
+            for (; next < arrivals.Count && arrivals[next].At <= now; next++)
+            {
+                buffer.Add(now, arrivals[next].Position, Quaternion.Identity);
+            }
+            if (buffer.IsEmpty)
+            {
+                continue;
+            }
+            var position = buffer.Advance(Frame).Position;
+            if (shown is { } before && now > 1.0)
+            {
+                largestStep = MathF.Max(largestStep, Vector3.Distance(before, position));
+                largestLag = MathF.Max(largestLag, X(now) - position.X);
+            }
+            shown = position;
+        }
+
+        Assert.True(largestStep < 0.12f, $"the copy jumped {largestStep} m in one frame");
+        Assert.True(largestLag < Speed * (float)(latency + jitter + 0.3), $"the copy fell {largestLag} m behind");
+        Assert.True(MathF.Abs(shown!.Value.X - X(100.0)) < 0.01f, $"the copy rests at {shown}, the owner at {X(100.0)}");
+    }
+
     /// <param name="outage">Seconds from 2.5 s on in which nothing gets through.</param>
     private static Run Play(double latency, double jitter, double loss, double outage, double seconds, double stopAt)
     {

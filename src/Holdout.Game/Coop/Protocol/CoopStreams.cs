@@ -16,17 +16,28 @@ public static class CoopStreams
         new StreamField("x and z in centimetres", NetValueKind.Int),
         new StreamField("height in centimetres and heading", NetValueKind.Int));
 
-    public static readonly StreamLayout CharacterMotor = new(
-        "character motor",
-        new StreamField("aim target", NetValueKind.Vector3),
-        new StreamField("body target", NetValueKind.Vector3),
-        new StreamField("wants to aim", NetValueKind.Bool),
-        new StreamField("is using the weapon", NetValueKind.Bool),
-        new StreamField("horizontal body angle", NetValueKind.Float),
-        new StreamField("post-fire aim wait", NetValueKind.Float));
-
-    /// <summary>Written and read only in a networked game; otherwise the component streams nothing.</summary>
+    /// <summary>Only while the health is news (changed, its repeats, a keep-alive); the reader tells it by its kind.</summary>
     public static readonly StreamLayout CharacterHealth = new(
         "character health",
         new StreamField("current health", NetValueKind.Float));
+
+    /// <summary>
+    /// The aim target in centimetres; its own bits: 1 wants to aim, 2 uses the weapon, 4 a body target follows
+    /// (the same two ints, <see cref="CharacterBodyTarget"/>), and from bit 8 the post-fire aim wait in hundredths of a second.
+    /// </summary>
+    public static readonly StreamLayout CharacterMotor = new(
+        "character motor",
+        new StreamField("aim target x and z in centimetres", NetValueKind.Int),
+        new StreamField("aim target height in centimetres and flags", NetValueKind.Int));
+
+    public static readonly StreamLayout CharacterBodyTarget = new(
+        "character body target",
+        new StreamField("body target x and z in centimetres", NetValueKind.Int),
+        new StreamField("body target height in centimetres", NetValueKind.Int));
+
+    /// <summary>The body's place and heading, as a zombie's pose; the body angle is this heading.</summary>
+    public static readonly StreamLayout CharacterPose = new(
+        "character pose",
+        new StreamField("x and z in centimetres", NetValueKind.Int),
+        new StreamField("height in centimetres and heading", NetValueKind.Int));
 }

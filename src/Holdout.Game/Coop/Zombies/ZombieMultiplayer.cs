@@ -19,8 +19,8 @@ namespace Holdout.Game.Coop.Zombies;
 /// player's hits to the master. Stream, both parts optional but never both missing: whether the health bar shows
 /// and the current health (when either changed, and for a second after), then the two ints of the
 /// <see cref="ZombiePose"/> (when <see cref="ZombieMotion"/> says it is due); both every <see cref="KeepAlive"/>
-/// seconds, for a lost datagram or a late joiner. The owner switches its view off while it has nothing new, which
-/// leaves the zombie out of the stream send altogether.
+/// seconds, for a lost datagram or a late joiner. While it has nothing new the zombie has no news, and the
+/// session leaves it out of the stream send.
 /// </summary>
 public sealed class ZombieMultiplayer : Component, INetworkStreamed
 {
@@ -183,6 +183,18 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
         SetHitBox(true);
     }
 
+    /// <summary>On the owner, at each send: news when the pose is due, the health changed or the keep-alive is due.</summary>
+    public bool HasNews
+    {
+        get
+        {
+            var now = Clock.RealTime;
+            var near = _motion is not null && Nearest() is { } p && Vector3.DistanceSquared(p, Transform.Position) <= _motion.NearDistance * _motion.NearDistance;
+            _poseDue = _motion?.Due(now, near) ?? false;
+            return _poseDue || Health() != _sentHealth || !_sentOnce || now - _sentAt >= KeepAlive;
+        }
+    }
+
     public void WriteStream(List<NetValue> values)
     {
         var now = Clock.RealTime;
@@ -284,7 +296,6 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
 
     protected override void OnFrame()
     {
-        GateStream();
         if (!IsMaster || _system is not { IsDead: false, Enabled: true } || _system.Target is not null)
         {
             return;
@@ -294,24 +305,6 @@ public sealed class ZombieMultiplayer : Component, INetworkStreamed
         {
             _system.SetDestination(player);
         }
-    }
-
-    /// <summary>On the owner: the view streams this frame only when the pose is due or the health is news.</summary>
-    private void GateStream()
-    {
-        if (_view?.Session is null)
-        {
-            return;
-        }
-        if (!_view.IsMine)
-        {
-            _view.Enabled = true;
-            return;
-        }
-        var now = Clock.RealTime;
-        var near = _motion is not null && Nearest() is { } p && Vector3.DistanceSquared(p, Transform.Position) <= _motion.NearDistance * _motion.NearDistance;
-        _poseDue = _motion?.Due(now, near) ?? false;
-        _view.Enabled = _poseDue || Health() != _sentHealth || !_sentOnce || now - _sentAt >= KeepAlive;
     }
 
     private (bool Bar, int Health) Health() => (_system?.HealthBarObject?.ActiveSelf ?? false, _system?.CurrentHealth ?? 0);

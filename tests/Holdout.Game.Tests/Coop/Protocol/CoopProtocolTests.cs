@@ -79,6 +79,6 @@ public sealed class CoopProtocolTests
     {
         Assert.True(CoopStreams.Zombie.Matches([true, 90]));
         Assert.False(CoopStreams.Zombie.Matches([90, true]));
-        Assert.True(CoopStreams.CharacterMotor.Matches([Vector3.One, Vector3.Zero, true, false, 90f, 0.5f]));
+        Assert.True(CoopStreams.CharacterMotor.Matches([1, 2]));
     }
 }
