@@ -5,8 +5,8 @@ public static class ProtocolInfo
 {
     public const string AppId = "Holdout";
 
-    /// <summary>Bump whenever the encoding of any message changes.</summary>
-    public const ushort Version = 4;
+    /// <summary>Bump whenever the encoding of any message changes, the game's own streams and calls included.</summary>
+    public const ushort Version = 5;
 
     /// <summary>View ids a player may allocate: actor × this + 1 … actor × this + (this − 1).</summary>
     public const int ViewIdsPerActor = 1_000_000;
