@@ -63,7 +63,7 @@ public sealed class RoomTests : IDisposable
         dan.JoinFromList("Crew");
         // Every player's own list has all four rows before anyone presses READY on their own.
         Assert.True(_rig.StepUntil(() => ben.Client.Room!.PlayerCount == 4
-            && new[] { ann, ben, cat, dan }.All(p => p.Lobby.playerListEntries!.Values.Count(r => r.PlayerNameText!.Text.Length > 0) == 4)));
+            && new[] { ann, ben, cat, dan }.All(p => p.Lobby.playerListEntries?.Values.Count(r => r.PlayerNameText?.Text.Length > 0) == 4)));
         foreach (var (p, name) in new[] { (ann, "Ann"), (ben, "Ben"), (cat, "Cat"), (dan, "Dan") })
         {
             p.Row(name).ToggleReady();
@@ -90,7 +90,7 @@ public sealed class RoomTests : IDisposable
         var b = _rig.Connected("alex");
         b.JoinFromList("Twins");
 
-        Assert.True(_rig.StepUntil(() => a.Lobby.playerListEntries!.Count == 2 && b.Lobby.playerListEntries?.Count == 2));
+        Assert.True(_rig.StepUntil(() => a.Lobby.playerListEntries?.Count == 2 && b.Lobby.playerListEntries?.Count == 2));
         Assert.Equal(["alex", "alex#2"], a.RowNames);
         Assert.Equal(["alex", "alex#2"], b.RowNames);
         Assert.True(b.Row("alex#2").youMarker!.ActiveSelf);
@@ -111,7 +111,7 @@ public sealed class RoomTests : IDisposable
         Assert.True(_rig.StepUntil(() => !cat.Client.InRoom && cat.Client.InLobby));
         Assert.Equal("The master of room Crew removed you from it.", cat.Notice);
         Assert.Equal("LOBBY", cat.Lobby.Title!.Text);
-        Assert.True(_rig.StepUntil(() => ann.Client.Room!.PlayerCount == 2 && ben.Lobby.playerListEntries!.Count == 2));
+        Assert.True(_rig.StepUntil(() => ann.Client.Room!.PlayerCount == 2 && ben.Lobby.playerListEntries?.Count == 2));
         Assert.True(_rig.StepUntil(() => cat.Lobby.roomListEntries.ContainsKey("Crew")));
         cat.Lobby.roomListEntries["Crew"].JoinRoomOnClick();
         Assert.True(_rig.StepUntil(() => cat.Notice.Contains("cannot join it again", StringComparison.Ordinal)));
