@@ -68,10 +68,17 @@ public static class KitTemplates
     });
 
     /// <summary>A zombie of the NPC AI kit: side 2, navigation agent, senses, a hit box and a health bar.</summary>
-    public static Template Zombie { get; } = new("KitZombie", root =>
+    public static Template Zombie { get; } = new("KitZombie", static root => ZombieBody<NpcDamageOnHit>(root, 2));
+
+    /// <summary>
+    /// A zombie's body as the kit builds it: on the characters' layer and the given side, walking on a navigation
+    /// agent under the NPC AI, with senses, a hit capsule carrying <typeparamref name="THit"/>, a random look, a
+    /// pose and a health bar. Answers the hit capsule's object.
+    /// </summary>
+    public static SceneObject ZombieBody<THit>(SceneObject root, int side) where THit : Component, new()
     {
         root.Layer = KitLayers.Characters;
-        root.AddComponent<Combatant>().Side = 2;
+        root.AddComponent<Combatant>().Side = side;
         root.AddComponent<NpcEvents>();
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = 0.35f;
@@ -87,12 +94,13 @@ public static class KitTemplates
         capsule.Radius = 0.35f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
-        hitBox.AddComponent<NpcDamageOnHit>();
+        hitBox.AddComponent<THit>();
         var rig = KitLooks.Zombie(root, root.World.Random.Range(0, 59));
         rig.RunSpeed = 3f;
         root.AddComponent<NpcPose>();
         NpcHealthBar.AttachTo(ai);
-    });
+        return hitBox;
+    }
 
     private static void Shooter(SceneObject root, int side, float health, Engine.Rendering.Material jacket)
     {

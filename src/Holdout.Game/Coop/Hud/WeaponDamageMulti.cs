@@ -1,19 +1,12 @@
-using Holdout.Engine.Events;
-using Holdout.Engine.Scenes;
 using Holdout.Engine.Ui;
-using Holdout.Game.Core.Events;
-using Holdout.Kits.Character;
 using Holdout.Kits.Hud;
 using Holdout.Kits.Weapons;
 
 namespace Holdout.Game.Coop.Hud;
 
 /// <summary>The local character's gun damage (hidden without a gun) and melee damage, hidden while it is dead.</summary>
-public sealed class WeaponDamageMulti : Component, IEventListener<MMGameObjectPlayerEvent>
+public sealed class WeaponDamageMulti : LocalCharacterReadout
 {
-    public ShooterMotor? Motor;
-    public bool HideWhenDead = true;
-    public bool HideWhenNone;
     public UiText? meleeDamageText;
     public UiImage? IconGunDamage;
 
@@ -21,22 +14,16 @@ public sealed class WeaponDamageMulti : Component, IEventListener<MMGameObjectPl
     private int _gun = -1;
     private int _melee = -1;
 
-    public void Receive(MMGameObjectPlayerEvent e) => Motor = e.GObject?.GetComponent<ShooterMotor>();
-
     protected override void OnCreated() => _textGunDamage = GetComponent<UiText>();
-
-    protected override void OnEnabled() => this.RegisterFor<MMGameObjectPlayerEvent>();
-
-    protected override void OnDisabled() => this.UnregisterFrom<MMGameObjectPlayerEvent>();
 
     protected override void OnAfterFrame()
     {
-        if (Motor is null || Motor.IsDestroyed)
+        if (LiveMotor is not { } motor)
         {
             return;
         }
-        var gun = Motor.IsEquipped ? Motor.CurrentWeapon?.Gun : null;
-        var melee = Motor.RightItem?.GetComponent<StrikeWeapon>();
+        var gun = GunInHand(motor);
+        var melee = motor.RightItem?.GetComponent<StrikeWeapon>();
         var meleeDamage = (int)(melee?.Damage ?? 0f);
         if (meleeDamageText is not null && meleeDamage != _melee)
         {
@@ -49,8 +36,8 @@ public sealed class WeaponDamageMulti : Component, IEventListener<MMGameObjectPl
             _gun = gunDamage;
             _textGunDamage.Text = string.Concat("GUN ", NumberText.Of(gunDamage));
         }
-        var visible = !(HideWhenDead && !Motor.IsAlive) && (gun is not null || !HideWhenNone);
-        var meleeVisible = !(HideWhenDead && !Motor.IsAlive);
+        var visible = ShownFor(motor) && (gun is not null || !HideWhenNone);
+        var meleeVisible = ShownFor(motor);
         if (meleeDamageText is not null && meleeDamageText.Enabled != meleeVisible)
         {
             meleeDamageText.Enabled = meleeVisible;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Holdout.Engine.Navigation;
-using Holdout.Engine.Physics;
 using Holdout.Engine.Scenes;
 using Holdout.Game.Combat.Companions;
 using Holdout.Game.Content;
@@ -13,7 +10,6 @@ using Holdout.Game.Coop.Protocol;
 using Holdout.Game.Coop.Zombies;
 using Holdout.Game.Meta.Pets;
 using Holdout.Kits.Character;
-using Holdout.Kits.Combat;
 using Holdout.Kits.Networking;
 using Holdout.Kits.Npc;
 using Holdout.Kits.Sandbox;
@@ -100,30 +96,8 @@ public static class CoopTemplates
     private static void ZombieBody(SceneObject root)
     {
         root.AddComponent<NetworkView>();
-        root.Layer = KitLayers.Characters;
-        root.AddComponent<Combatant>().Side = ZombieSide;
-        root.AddComponent<NpcEvents>();
-        var agent = root.AddComponent<NavAgent>();
-        agent.Radius = 0.35f;
-        agent.Speed = 2.6f;
-        var ai = root.AddComponent<NpcAi>();
-        ai.RunSpeed = 2.6f;
-        ai.WalkSpeed = 1.2f;
-        ai.AttackDamage = 8;
-        ai.MaxHealth = 100;
-        ai.CurrentHealth = 100;
-        root.AddComponent<NpcSenses>().DetectionRange = 12f;
-        var hitBox = root.World.CreateObject("HitBox", root.Transform);
-        hitBox.Layer = KitLayers.HitBoxes;
-        var capsule = hitBox.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.35f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        hitBox.AddComponent<ZombieHitBox>();
-        var rig = KitLooks.Zombie(root, root.World.Random.Range(0, 59));
-        rig.RunSpeed = 3f;
-        root.AddComponent<NpcPose>();
-        NpcHealthBar.AttachTo(ai);
+        var hitBox = KitTemplates.ZombieBody<ZombieHitBox>(root, ZombieSide);
+        root.GetComponent<NpcSenses>()!.DetectionRange = 12f;
         root.AddComponent<ZombieMotion>();
         root.AddComponent<ZombieMultiplayer>().hitBox = hitBox;
         root.AddComponent<DropItemMultiplayer>().Loots = CoopPickupTemplates.Loots();
